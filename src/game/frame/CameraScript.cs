@@ -1,0 +1,36 @@
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+/// <summary>Sizes the main camera once so that a 414 × 820 view always fits the screen.</summary>
+public sealed class CameraScript : Component
+{
+    public static CameraScript? instance;
+
+    const float ReferenceRatio = 414f / 820f;
+
+    protected override void Awake()
+    {
+        if (Objects.IsAlive(instance) && instance != this)
+        {
+            Objects.Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        Objects.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        var camera = Camera.main;
+        if (camera is null) return;
+        camera.orthographicSize = SizeFor(Screen.width, Screen.height);
+    }
+
+    /// <summary>The orthographic size that fits the reference view on a screen of this size.</summary>
+    public static float SizeFor(int width, int height)
+    {
+        float a = (float)width / (float)height;
+        return a >= ReferenceRatio ? 410f : ReferenceRatio / a * 410f;
+    }
+}

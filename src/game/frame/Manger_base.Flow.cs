@@ -1,0 +1,61 @@
+using System.Globalization;
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+public sealed partial class Manger_base
+{
+    // a level is won at most once per visit of its scene: the won panel keeps the pointer off the board,
+    // and a late hint (a video's reward) must not pay or advance a second time
+    int loadCount, wonAtLoad = -1;
+
+    protected override void Update()
+    {
+        if (Application.isAndroid && InputHelper.WasBackPressedThisFrame()) Qut_btn(false);
+    }
+
+    public void Qut_btn(bool isGoToMain)
+    {
+        SoundsManger.instance?.clickSquare();
+        if (isGoToMain)
+        {
+            won_panel.SetActive(false);
+            panel_Qut.SetActive(false);
+            AdsManger.instance.showInterstitial(AdsManger.InterstitialFlow.ExitToMain);
+            return;
+        }
+        if (SceneManager.activeSceneName == "Main") Application.Quit();
+        else panel_Qut.SetActive(true);
+    }
+
+    public void won()
+    {
+        if (wonAtLoad == loadCount) return;
+        wonAtLoad = loadCount;
+        var scene = SceneManager.activeSceneName;
+        foreach (var puzzle in Puzzles)
+        {
+            if (scene != puzzle.scene) continue;
+            PlayerPrefs.SetInt(puzzle.levelKey, PlayerPrefs.GetInt(puzzle.levelKey, 1) + 1);
+            puzzle.RemoveStepData();
+        }
+        panel_prize.SetActive(true);
+        int prize = GameRandom.NewGenerator().Next(2, 5);
+        text_won_coins.text = prize.ToString(CultureInfo.InvariantCulture);
+        CoinsManger.instance?.addCoins(prize);
+        won_panel.SetActive(true);
+        if (PlayerPrefs.GetInt("nowstep_type1", 0) > 10 && PlayerPrefs.GetInt("review", 0) != 1)
+        {
+            panel_Review.SetActive(true);
+            PlayerPrefs.SetInt("review", 1);
+        }
+    }
+
+    public void nextBtn()
+    {
+        won_panel.SetActive(false);
+        SoundsManger.instance?.clickSquare();
+        panel_Qut.SetActive(false);
+        AdsManger.instance.showInterstitial(AdsManger.InterstitialFlow.NextStep);
+    }
+}

@@ -1,0 +1,96 @@
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+/// <summary>
+/// The level frame: one object for the whole run holding what the puzzles share (colours, sprites, the title, the
+/// level being played, the frame's panels), the roads out of a puzzle and the current-puzzle dispatch.
+/// </summary>
+public sealed partial class Manger_base : Component
+{
+    public static Manger_base? instance;
+
+    internal string android_packege = "";
+    internal string ios_id = "";
+    public Color select1, select2, green, red, black;
+    public Sprite? simple_square, d3_square;
+    public Canvas canvas = null!;
+    public ArabicText text_step_type = null!;
+    public int now_step;
+    public GameObject won_panel = null!;
+    public GameObject panel_prize = null!;
+    public Label text_won_coins = null!;
+    public GameObject panel_Review = null!;
+    public GameObject panel_Qut = null!;
+    public GameObject panel_loading = null!;
+    public GameObject panel_no_video = null!;
+    public GameObject panel_ready_video = null!;
+    int pendingNextType;
+
+    protected override void Awake()
+    {
+        if (Objects.IsAlive(instance) && instance != this)
+        {
+            Objects.Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        Objects.DontDestroyOnLoad(gameObject);
+        android_packege = Application.Setting("android_packege");
+        ios_id = Application.Setting("ios_id");
+        Application.targetFrameRate = 50;
+        Screen.sleepTimeout = 30;
+    }
+
+    protected override void OnEnable() => SceneManager.sceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
+
+    public void GoToNextStepAfterInterstitial()
+    {
+        pendingNextType = GetCurrentGameType();
+        SceneManager.LoadScene("Main");
+    }
+
+    public void GoToMainAfterInterstitial()
+    {
+        pendingNextType = 0;
+        SceneManager.LoadScene("Main");
+    }
+
+    public int GetCurrentGameType()
+    {
+        switch (SceneManager.activeSceneName)
+        {
+            case "Game1": return 1;
+            case "Game3": return 3;
+            case "Game9": return 9;
+            case "Game12": return 12;
+        }
+        foreach (var puzzle in Puzzles)
+            if (puzzle.IsLoaded()) return puzzle.stepType;
+        return 0;
+    }
+
+    public void OnSceneLoaded(string scene, LoadSceneMode mode)
+    {
+        loadCount++;
+        if (scene != "Main" || pendingNextType == 0) return;
+        var webs = Objects.FindObjectOfType<WebsManger>();
+        int t = pendingNextType;
+        pendingNextType = 0;
+        webs?.startStep(t);
+    }
+
+    public void goToStore()
+    {
+        if (Application.isIPhone)
+            Application.OpenURL("itms-apps://" + Application.Setting("ios_store_host", "apps.apple.com") + "/us/app/" + ios_id);
+        else
+            Application.OpenURL("market://details?id=" + android_packege);
+        panel_Review.SetActive(false);
+    }
+
+    /// <summary>The step type waiting to start once "Main" has loaded (0 for none).</summary>
+    public int PendingNextType => pendingNextType;
+}

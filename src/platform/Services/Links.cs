@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Huroof.Platform;
+
+/// <summary>Opens a link outside the game (store pages, social pages).</summary>
+public interface ILinkOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Remembers the links it was asked to open (headless host).</summary>
+public sealed class RecordingLinks : ILinkOpener
+{
+    public readonly List<string> opened = new();
+    public void Open(string url) => opened.Add(url);
+}
+
+/// <summary>Opens links with xdg-open, passing the link as one argument (never through a shell), and only the schemes the game uses.</summary>
+public sealed class XdgLinks : ILinkOpener
+{
+    static readonly string[] Schemes = ["https", "http", "market", "itms-apps", "fb", "instagram"];
+
+    public static bool IsAllowed(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (url.Any(char.IsControl)) return false;
+        return Schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase);
+    }
+
+    public void Open(string url)
+    {
+        if (!IsAllowed(url)) { Log.Warning($"link not opened (scheme not allowed): {url}"); return; }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e) { Log.Warning($"could not open {url}: {e.Message}"); }
+    }
+}
