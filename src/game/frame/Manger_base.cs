@@ -84,12 +84,14 @@ public sealed partial class Manger_base : Component
 
     public void goToStore()
     {
-        if (Application.isIPhone)
-            Application.OpenURL("itms-apps://" + Application.Setting("ios_store_host", "apps.apple.com") + "/us/app/" + ios_id);
-        else
-            Application.OpenURL("market://details?id=" + android_packege);
+        Application.OpenURL(StoreLink());
         panel_Review.SetActive(false);
     }
+
+    /// <summary>The game's page in the phone's store app, in the form of the platform.</summary>
+    internal string StoreLink() => Application.isIPhone
+        ? "itms-apps://" + Application.Setting("ios_store_host", "apps.apple.com") + "/us/app/" + ios_id
+        : "market://details?id=" + android_packege;
 
     /// <summary>The step type waiting to start once "Main" has loaded (0 for none).</summary>
     public int PendingNextType => pendingNextType;

@@ -5,6 +5,7 @@ public sealed class Label : Graphic
 {
     string textValue = "";
     public float fontSize = 28;
+    public bool rightToLeft;
 
     public Label() => raycastTarget = false;
 

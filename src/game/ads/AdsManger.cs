@@ -1,0 +1,253 @@
+using System.Globalization;
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+/// <summary>
+/// The advert manager: the advert gate before the next level and before the menu, and rewarded videos that pay for
+/// one hint. One manager lives for the whole run, reached through <see cref="instance"/>.
+/// </summary>
+public sealed class AdsManger : Component
+{
+    public enum InterstitialFlow { None = 0, NextStep = 1, ExitToMain = 2 }
+
+    static AdsManger? _instance;
+
+    string androidInterstitialAdUnitId = Application.Setting("ad_unit_interstitial", "test-interstitial");
+    string androidRewardedAdUnitId = Application.Setting("ad_unit_rewarded", "test-rewarded");
+    IInterstitialAd? interstitialAd;
+    IRewardedAd? rewardedAd;
+    InterstitialFlow pendingInterstitialFlow = InterstitialFlow.None;
+
+    static IAdsSdk Sdk => World.Current.Services.ads;
+
+    public static AdsManger instance
+    {
+        get
+        {
+            if (!Objects.IsAlive(_instance)) _instance = Objects.FindObjectOfType<AdsManger>();
+            if (_instance is null)
+            {
+                var go = World.Current.CreateObject("AdsManger");
+                _instance = go.AddComponent<AdsManger>();
+            }
+            return _instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Objects.IsAlive(_instance))
+        {
+            _instance = this;
+            Objects.DontDestroyOnLoad(gameObject);
+        }
+        else if (_instance != this)
+        {
+            Objects.Destroy(gameObject);
+        }
+        else
+        {
+            Objects.DontDestroyOnLoad(gameObject);
+        }
+    }
+
+    protected override void Start() => InitializeAds();
+
+    void InitializeAds()
+    {
+        Sdk.RaiseEventsOnMainThread = true;
+        Sdk.Initialize(_ =>
+        {
+            LoadInterstitialAd();
+            LoadRewardedAd();
+        });
+    }
+
+    void LoadInterstitialAd()
+    {
+        Sdk.LoadInterstitial(androidInterstitialAdUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (ad is null || error is not null)
+            {
+                Log.Warning("Interstitial load failed: " + error?.GetMessage());
+                return;
+            }
+            DestroyInterstitialAd();
+            interstitialAd = ad;
+            RegisterInterstitialEvents(ad);
+        });
+    }
+
+    void LoadRewardedAd()
+    {
+        Sdk.LoadRewarded(androidRewardedAdUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (ad is null || error is not null)
+            {
+                Log.Warning("Rewarded load failed: " + error?.GetMessage());
+                return;
+            }
+            DestroyRewardedAd();
+            rewardedAd = ad;
+            RegisterRewardedEvents(ad);
+        });
+    }
+
+    void RegisterInterstitialEvents(IInterstitialAd ad)
+    {
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            StartCoroutine(HideLoadingThenFinishInterstitial());
+            DestroyInterstitialAd();
+            LoadInterstitialAd();
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            Log.Warning("Interstitial show failed: " + error.GetMessage());
+            StartCoroutine(HideLoadingThenFinishInterstitial());
+            DestroyInterstitialAd();
+            LoadInterstitialAd();
+        };
+    }
+
+    void RegisterRewardedEvents(IRewardedAd ad)
+    {
+        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad opened.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            StartCoroutine(HideLoadingNextFrame());
+            DestroyRewardedAd();
+            LoadRewardedAd();
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            Log.Warning("Rewarded show failed: " + error.GetMessage());
+            StartCoroutine(HideLoadingNextFrame());
+            ShowNoVideoPanel();
+            DestroyRewardedAd();
+            LoadRewardedAd();
+        };
+    }
+
+    void DestroyInterstitialAd()
+    {
+        if (interstitialAd is null) return;
+        interstitialAd.Destroy();
+        interstitialAd = null;
+    }
+
+    void DestroyRewardedAd()
+    {
+        if (rewardedAd is null) return;
+        rewardedAd.Destroy();
+        rewardedAd = null;
+    }
+
+    public void showInterstitial(InterstitialFlow flow)
+    {
+        pendingInterstitialFlow = flow;
+        if (interstitialAd is not null && interstitialAd.CanShowAd())
+        {
+            StartCoroutine(ShowInterstitialWithLoading());
+            return;
+        }
+        HandleInterstitialFinished();
+        LoadInterstitialAd();
+    }
+
+    IEnumerator<object?> ShowInterstitialWithLoading()
+    {
+        SetLoadingPanelVisible(true);
+        yield return null;
+        ShowInterstitialNow();
+    }
+
+    void ShowInterstitialNow()
+    {
+        if (interstitialAd is not null && interstitialAd.CanShowAd())
+        {
+            interstitialAd.Show();
+            return;
+        }
+        SetLoadingPanelVisible(false);
+        HandleInterstitialFinished();
+        LoadInterstitialAd();
+    }
+
+    IEnumerator<object?> HideLoadingThenFinishInterstitial()
+    {
+        yield return null;
+        SetLoadingPanelVisible(false);
+        HandleInterstitialFinished();
+    }
+
+    void HandleInterstitialFinished()
+    {
+        var flow = pendingInterstitialFlow;
+        pendingInterstitialFlow = InterstitialFlow.None;
+        var frame = Manger_base.instance;
+        if (!Objects.IsAlive(frame)) return;
+        switch (flow)
+        {
+            case InterstitialFlow.ExitToMain: frame!.GoToMainAfterInterstitial(); break;
+            case InterstitialFlow.NextStep: frame!.GoToNextStepAfterInterstitial(); break;
+        }
+    }
+
+    public void showVideo()
+    {
+        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        {
+            StartCoroutine(ShowRewardedWithLoading());
+            return;
+        }
+        ShowNoVideoPanel();
+        LoadRewardedAd();
+    }
+
+    public bool isVideoReady() => rewardedAd is not null && rewardedAd.CanShowAd();
+
+    IEnumerator<object?> ShowRewardedWithLoading()
+    {
+        SetLoadingPanelVisible(true);
+        yield return null;
+        ShowRewardedNow();
+    }
+
+    void ShowRewardedNow()
+    {
+        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        {
+            rewardedAd.Show(reward =>
+            {
+                Log.Info("Rewarded callback received. Type: " + reward.Type + " Amount: " + reward.Amount.ToString(CultureInfo.InvariantCulture));
+                GiveHintForCurrentScene();
+            });
+            return;
+        }
+        SetLoadingPanelVisible(false);
+        ShowNoVideoPanel();
+        LoadRewardedAd();
+    }
+
+    IEnumerator<object?> HideLoadingNextFrame()
+    {
+        yield return null;
+        SetLoadingPanelVisible(false);
+    }
+
+    void GiveHintForCurrentScene() => Manger_base.RunHintOfCurrentPuzzle();
+
+    void SetLoadingPanelVisible(bool isVisible)
+    {
+        var frame = Manger_base.instance;
+        if (Objects.IsAlive(frame) && frame!.panel_loading is { } panel) panel.SetActive(isVisible);
+    }
+
+    void ShowNoVideoPanel()
+    {
+        var frame = Manger_base.instance;
+        if (Objects.IsAlive(frame) && frame!.panel_no_video is { } panel) panel.SetActive(true);
+    }
+}

@@ -1,0 +1,127 @@
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+/// <summary>The crossword's controller: the board built from the level record, its stand rows and its saved step data.</summary>
+public sealed partial class Manger1 : Component
+{
+    public Square1[] squares = [];
+    public Btn1[] btns = new Btn1[10];
+    public static web_item1 w = new();
+    public web_item1.Qus1? nowQus;
+    public int[][] StandBtnsNum = [];
+    public Square1? nowSquareSelected;
+    public ArabicText txt_hint = null!;
+    public Transform panel_squares_base = null!;
+    public Template pref_panel_squares = null!;
+    public Template pref_square = null!;
+    public Animation stand_btn = null!;
+    public Animation hint_panel = null!;
+    public Animation help_panel = null!;
+    public GameObject Top_panel = null!;
+
+    static Manger_base Frame => Manger_base.instance!;
+
+    protected override void Start()
+    {
+        BuildBoard();
+        DrawStandRows();
+        Frame.canvas.worldCamera = Camera.main;
+        restoreStepData();
+    }
+
+    void BuildBoard()
+    {
+        squares = new Square1[w.hh * w.vv];
+        int s = 280 / w.hh;
+        int i = 0;
+        for (int c = 0; c < w.hh; c++)
+        {
+            var column = Objects.Instantiate(pref_panel_squares, panel_squares_base);
+            column.transform.sizeDelta = new(s, column.transform.sizeDelta.Y);
+            for (int r = 0; r < w.vv; r++)
+            {
+                var square = Objects.Instantiate(pref_square, column.transform).GetComponent<Square1>()!;
+                square.transform.sizeDelta = new(s, s);
+                if (w.chars[i] == -1)
+                {
+                    square.isHide = true;
+                    square.background.enabled = false;
+                    square.text.enabled = false;
+                }
+                else
+                {
+                    square.id = i;
+                    square.char_num = w.chars[i];
+                    square.background.color = Frame.black;
+                }
+                squares[i] = square;
+                i++;
+            }
+        }
+    }
+
+    void DrawStandRows()
+    {
+        StandBtnsNum = new int[w.qus.Count][];
+        for (int n = 0; n < w.qus.Count; n++)
+        {
+            var ans = w.qus[n].ans;
+            int L = ans.Length;
+            var slots = new int[L];
+            for (int k = 0; k < L; k++) slots[k] = getRandom(slots, 10);
+            var row = new int[10];
+            Array.Fill(row, -2);
+            StandBtnsNum[n] = row;
+            for (int k = 0; k < L; k++) row[slots[k]] = w.chars[ans[k]];
+            for (int j = 0; j < 10; j++)
+                if (row[j] == -2) row[j] = getRandom(row, 35);
+        }
+    }
+
+    /// <summary>A uniform integer from 0 to max - 1 that equals no entry of the array.</summary>
+    public int getRandom(int[] random, int max)
+    {
+        while (true)
+        {
+            int v = GameRandom.Range(0, max);
+            if (Array.IndexOf(random, v) < 0) return v;
+        }
+    }
+
+    static bool Guarded => PlayerPrefs.GetInt("nowstep_type1", 1) != Frame.now_step;
+
+    static string Key(int i) => "square1" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void saveStepData()
+    {
+        if (Guarded) return;
+        for (int i = 0; i < squares.Length; i++)
+            if (squares[i].isSquareSolve) PlayerPrefs.SetInt(Key(i), 1);
+    }
+
+    public void restoreStepData()
+    {
+        if (Guarded) return;
+        for (int i = 0; i < squares.Length; i++)
+        {
+            if (PlayerPrefs.GetInt(Key(i), 0) != 1) continue;
+            var sq = squares[i];
+            Paint(sq, Frame.green, Frame.d3_square);
+            sq.isSquareSolve = true;
+            sq.text.text = Chars.arr[sq.char_num];
+            sq.isSetChar = true;
+        }
+    }
+
+    public void removeStepData()
+    {
+        for (int i = 0; i < squares.Length; i++) PlayerPrefs.DeleteKey(Key(i));
+    }
+
+    static void Paint(Square1 sq, Color color, Sprite? sprite)
+    {
+        sq.background.color = color;
+        sq.background.sprite = sprite;
+    }
+}
