@@ -13,6 +13,8 @@ namespace Huroof.Platform.Json;
 /// List&lt;T&gt; of any of these (so int[][] and List&lt;List&lt;int&gt;&gt; too). Absent keys keep the
 /// record's defaults, unknown keys are ignored, and fields that are static, non-public, readonly or
 /// [NonSerialized] are never set. Any bad input gives one <see cref="LevelFormatException"/>.
+/// A public field of another type is left alone unless the JSON has its key, which is a NotSupportedException.
+/// The field map of each record type is built once and kept.
 /// </summary>
 public static class JsonRecordReader
 {
