@@ -1,0 +1,53 @@
+using Huroof.Platform;
+using Raylib_cs;
+
+namespace Huroof.Desktop;
+
+/// <summary>Plays the game's clips on the sound device; each clip has a few voices so one-shots overlap.</summary>
+internal sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    const int Voices = 4;
+    readonly Dictionary<string, (Sound main, Sound[] voices, int next)> sounds = new();
+    readonly bool ready;
+
+    RaylibAudio(bool ready) => this.ready = ready;
+
+    public static RaylibAudio Open()
+    {
+        Raylib.InitAudioDevice();
+        bool ok = Raylib.IsAudioDeviceReady();
+        if (!ok) Log.Warning("no sound device: the game plays without sound");
+        return new RaylibAudio(ok);
+    }
+
+    public void PlayOneShot(AudioClip clip, float pitch, float volume)
+    {
+        if (!ready) return;
+        if (!sounds.TryGetValue(clip.name, out var entry))
+        {
+            var main = Raylib.LoadSound(clip.file);
+            if (!Raylib.IsSoundValid(main)) { Log.Warning($"sound {clip.file} could not be loaded"); sounds[clip.name] = (main, [], 0); return; }
+            var voices = new Sound[Voices];
+            voices[0] = main;
+            for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(main);
+            entry = (main, voices, 0);
+        }
+        if (entry.voices.Length == 0) return;
+        var voice = entry.voices[entry.next];
+        sounds[clip.name] = (entry.main, entry.voices, (entry.next + 1) % entry.voices.Length);
+        Raylib.SetSoundPitch(voice, pitch);
+        Raylib.SetSoundVolume(voice, volume);
+        Raylib.PlaySound(voice);
+    }
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        foreach (var (main, voices, _) in sounds.Values)
+        {
+            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
+            if (voices.Length > 0) Raylib.UnloadSound(main);
+        }
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,54 @@
+"""The puzzles' screens, written by tools/make_scenes.py."""
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, SLIDE_UP, FADE_IN
+
+def home_button():
+    b = button("Home", (0, 0), (48, 48), {"call": "Manger_base.Qut_btn", "arg": False}, sprite="circle", color="#FFFFFF30", icon="icon_home", text_color=CREAM)
+    b["rect"] = {"anchor": "topright", "pos": [-34, -34], "size": [48, 48]}
+    return b
+
+def game1():
+    btns = []
+    for k in range(10):
+        btns.append(node(f"Btn{k}", rect((0, 0), (66, 66)), [
+            image("simple_square", "#FFFFFF"),
+            {"component": "Button", "onClick": "Btn1.click"},
+            {"component": "Btn1", "id": k, "text": "@./Text", "background": "@."},
+        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=10, maxSize=40))]))
+    board = node("Board", None, [
+        {"component": "Canvas", "sortingOrder": 0},
+        {"component": "Manger1",
+         "btns": [f"@Board/Stand/Btn{k}" for k in range(10)],
+         "txt_hint": "@Board/CluePanel/Clue", "panel_squares_base": "@Board/Grid",
+         "pref_panel_squares": "#Column", "pref_square": "#Square",
+         "stand_btn": "@Board/Stand", "hint_panel": "@Board/CluePanel", "help_panel": "@Board/HelpPanel", "Top_panel": "@Board/TopPanel"},
+    ], [
+        home_button(),
+        node("GridBack", rect((0, 125), (380, 380)), [image("panel", "#FFFFFF22", raycast=False)]),
+        node("Grid", rect((0, 125), (280, 280), scale=1.3), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
+        text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, -150), (360, 44), 26, CREAM, auto=True),
+        node("TopPanel", rect((0, -80), (150, 30)), [image("button", GOLD, raycast=False)], [
+            node("Caption", stretch([6, 2, 6, 2]), label("التعريف", 20, INK, auto=True)),
+        ], active=False),
+        node("CluePanel", rect((0, -128), (390, 66)), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]}], [
+            node("Clue", stretch([14, 6, 14, 6]), label("", 28, INK, auto=True, wrap=True)),
+        ], active=False),
+        node("HelpPanel", rect((0, -196), (390, 52)), [{"component": "Animation", "clips": [FADE_IN]}], [
+            button("CoinHint", (98, 0), (186, 50), "Manger1.useCoins", "تلميح بعشر عملات", color=GOLD, font=20, icon="icon_hint"),
+            button("VideoHint", (-98, 0), (186, 50), "Manger1.useVideo", "تلميح بفيديو", color="#E9E2D4", font=20, icon="icon_video"),
+        ], active=False),
+        node("Stand", rect((0, -316), (390, 146)), [
+            {"component": "Animation", "clips": [SLIDE_UP]},
+            {"component": "LayoutGroup", "kind": "Grid", "columns": 5, "rightToLeft": True, "cellSize": [66, 66], "gridSpacing": [9, 10]},
+        ], btns, active=False),
+    ])
+    templates = {
+        "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
+        "Square": node("Square", rect((0, 0), (40, 40)), [
+            image("simple_square", "#273040"),
+            {"component": "Button", "onClick": "Square1.Click"},
+            {"component": "Square1", "text": "@./Text", "background": "@."},
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40))]),
+    }
+    return {"objects": [camera(), background(), board], "templates": templates}
+
+SCENES = {"Game1": game1}

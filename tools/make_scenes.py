@@ -1,0 +1,272 @@
+#!/usr/bin/env python3
+"""Writes the scene files of data/scenes from the layouts below (414 x 820 view, y up, origin at the centre).
+
+Run from the repository root: python3 tools/make_scenes.py  (--check compares instead of writing)."""
+import json, sys, os
+
+# ---------- palette ----------
+INK = "#1F2430"
+CREAM = "#FFF8EC"
+GOLD = "#F4B63F"
+TEAL = "#1E8C86"
+DIM = "#0B0F18B8"
+CARD = "#FFFDF8"
+MODE_COLOURS = {1: "#1E8C86", 3: "#E07A2E", 9: "#7B4FB8", 12: "#C8374B"}
+
+def node(name, rect=None, comps=(), children=(), active=True, **extra):
+    n = {"name": name}
+    if not active:
+        n["active"] = False
+    if rect:
+        n["rect"] = rect
+    if comps:
+        n["components"] = list(comps)
+    if children:
+        n["children"] = list(children)
+    n.update(extra)
+    return n
+
+def rect(pos=(0, 0), size=(0, 0), anchor=None, **kw):
+    r = {}
+    if anchor:
+        r["anchor"] = anchor
+    if pos != (0, 0):
+        r["pos"] = list(pos)
+    if size != (0, 0):
+        r["size"] = list(size)
+    r.update(kw)
+    return r
+
+def stretch(margin=None):
+    r = {"anchor": "stretch"}
+    if margin:
+        r["margin"] = margin
+    return r
+
+def image(sprite=None, color="#FFFFFF", raycast=True, **kw):
+    c = {"component": "Image", "color": color}
+    if sprite:
+        c["sprite"] = sprite
+    if not raycast:
+        c["raycastTarget"] = False
+    c.update(kw)
+    return c
+
+def label(text="", size=28, color=INK, align="MiddleCenter", auto=False, arabic=True, **kw):
+    comps = [dict({"component": "Label", "fontSize": size, "color": color, "alignment": align}, **kw)]
+    if auto:
+        comps[0].update({"autoSize": True, "minSize": 8, "maxSize": size})
+    if arabic:
+        comps.append({"component": "ArabicText", "text": text})
+    else:
+        comps[0]["text"] = text
+    return comps
+
+def text_node(name, text, pos, size, font=28, color=INK, **kw):
+    return node(name, rect(pos, size), label(text, font, color, **kw))
+
+def button(name, pos, size, on_click, text=None, sprite="button", color=GOLD, font=26, text_color=INK, icon=None, active=True, extra_comps=()):
+    kids = []
+    if icon:
+        kids.append(node("Icon", rect((0, 0) if not text else (-size[0] / 2 + size[1] / 2 + 4, 0), (size[1] * 0.62, size[1] * 0.62)), [image(icon, text_color, raycast=False, preserveAspect=True)]))
+    if text is not None:
+        kids.append(node("Text", stretch([size[1] * 0.9 if icon else 6, 2, 6, 2]), label(text, font, text_color, auto=True)))
+    return node(name, rect(pos, size), [image(sprite, color), {"component": "Button", "onClick": on_click}] + list(extra_comps), kids, active=active)
+
+def close_button(pos):
+    return button("Close", pos, (44, 44), "Toggler.Close", sprite="circle", color="#E9E2D4", icon="icon_close", text_color=INK)
+
+def panel(name, size, title, body, buttons=(), active=False, closable=True, extra=(), comps=()):
+    """A modal panel: a dimmer over the whole view that blocks the board, with a card in its middle."""
+    w, h = size
+    kids = [text_node("Title", title, (0, h / 2 - 48), (w - 90, 52), 34, INK)]
+    if body:
+        kids.append(node("Body", rect((0, 10), (w - 60, h - 200)), label(body, 24, "#3C4252", wrap=True, auto=True)))
+    kids += list(buttons)
+    if closable:
+        kids.append(close_button((w / 2 - 34, h / 2 - 34)))
+    kids += list(extra)
+    card = node("Card", rect((0, 0), size), [image("panel", CARD), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], kids)
+    return node(name, stretch(), [image(None, DIM), {"component": "Toggler"}] + list(comps), [card], active=active)
+
+POP = {"name": "pop", "duration": 0.22, "scale": [0, 0.86, 0.14, 1.04, 0.22, 1], "alpha": [0, 0, 0.12, 1]}
+SLIDE_UP = {"name": "show", "duration": 0.25, "offsetY": [0, -60, 0.25, 0], "alpha": [0, 0, 0.2, 1]}
+FADE_IN = {"name": "show", "duration": 0.25, "alpha": [0, 0, 0.25, 1], "scale": [0, 0.96, 0.25, 1]}
+
+def camera():
+    return node("Main Camera", None, [{"component": "Camera", "orthographicSize": 410, "backgroundColor": "#141A24"}])
+
+def background():
+    return node("Background", None, [{"component": "Canvas", "sortingOrder": -10}], [
+        node("Picture", stretch(), [image("bg0", raycast=False), {"component": "BackgroundManger", "background": "@Background/Picture",
+                                                                   "imgs": ["bg0", "bg1", "bg2", "bg3", "bg4", "bg5"]}]),
+    ])
+
+# ---------- the frame: kept for the whole run ----------
+
+def frame_objects():
+    frame = node("Frame", None, [
+        {"component": "Canvas", "sortingOrder": 10},
+        {"component": "Manger_base",
+         "select1": "#F2A900", "select2": "#4C8FD6", "green": "#2E9E62", "red": "#D64545", "black": "#273040",
+         "simple_square": "simple_square", "d3_square": "d3_square",
+         "canvas": "@Frame", "text_step_type": "@Frame/TopBar/Title",
+         "won_panel": "@Frame/WonPanel", "panel_prize": "@Frame/PrizePanel", "text_won_coins": "@Frame/PrizePanel/Card/Amount",
+         "panel_Review": "@Frame/ReviewPanel", "panel_Qut": "@Frame/QuitPanel", "panel_loading": "@Frame/LoadingPanel",
+         "panel_no_video": "@Frame/NoVideoPanel", "panel_ready_video": "@Frame/ReadyVideoPanel"},
+    ], [
+        node("TopBar", rect((0, -34), (0, 68), anchor="top-stretch"), [], [
+            node("Title", rect((0, 0), (250, 52)), label("", 28, CREAM, auto=True)),
+        ]),
+        panel("WonPanel", (340, 330), "أحسنت!", "حللت المرحلة كلها. هل أنت مستعد للمرحلة التالية؟", [
+            button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back"),
+            button("Home", (0, -138), (220, 52), {"call": "Manger_base.Qut_btn", "arg": True}, "القائمة", color="#E9E2D4", font=24, icon="icon_home"),
+        ], closable=False),
+        node("PrizePanel", rect((0, 250), (220, 76)), [{"component": "Toggler"}], [
+            node("Card", stretch(), [image("panel", "#FFF1C9"), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], [
+                node("Coin", rect((55, 0), (46, 46)), [image("coin", raycast=False, preserveAspect=True)]),
+                node("Plus", rect((10, 0), (30, 50)), label("+", 34, "#8A5A00", arabic=False)),
+                node("Amount", rect((-30, 0), (50, 50)), label("", 36, "#8A5A00", arabic=False)),
+                close_button((88, 20)),
+            ]),
+        ], active=False),
+        panel("ReviewPanel", (340, 300), "هل أعجبتك اللعبة؟", "قيّم حروف في المتجر، فرأيك يساعدنا على تحسينها.", [
+            button("Rate", (0, -95), (220, 60), "Manger_base.goToStore", "قيّمنا", color=GOLD, icon="icon_star"),
+        ]),
+        panel("QuitPanel", (340, 290), "العودة إلى القائمة؟", "يبقى ما حللته محفوظاً لتكمله لاحقاً.", [
+            button("Yes", (70, -90), (130, 60), {"call": "Manger_base.Qut_btn", "arg": True}, "نعم", color=GOLD),
+            button("No", (-70, -90), (130, 60), "Toggler.Close", "لا", color="#E9E2D4"),
+        ]),
+        panel("NoVideoPanel", (340, 280), "لا يوجد فيديو الآن", "لم يجهز فيديو المكافأة بعد. حاول بعد قليل.", [
+            button("Ok", (0, -85), (180, 58), "Toggler.Close", "حسناً", color="#E9E2D4"),
+        ]),
+        panel("ReadyVideoPanel", (340, 300), "تلميح مجاني", "شاهد فيديو قصيراً واحصل على تلميح دون أن تدفع عملات.", [
+            button("Watch", (0, -92), (220, 62), ["AdsManger.showVideo", "Toggler.Close"], "شاهد الفيديو", color=GOLD, icon="icon_video"),
+        ]),
+        node("LoadingPanel", stretch(), [image(None, DIM)], [
+            text_node("Text", "جارٍ التحميل…", (0, 0), (300, 60), 30, CREAM),
+        ], active=False),
+    ])
+    coins = node("Coins", None, [
+        {"component": "Canvas", "sortingOrder": 11},
+        {"component": "CoinsManger", "effect_coins": "@Coins/Counter/Burst", "text": "@Coins/Counter/Amount", "panel_buy_coins": "@Coins/BuyPanel"},
+    ], [
+        node("Counter", rect((72, -34), (120, 46), anchor="topleft"), [image("button", "#00000055"), {"component": "Button", "onClick": "CoinsManger.show_panel_coins"}], [
+            node("Coin", rect((-38, 0), (36, 36)), [image("coin", raycast=False, preserveAspect=True)]),
+            node("Amount", rect((14, 0), (70, 40)), label("", 26, CREAM, arabic=False, autoSize=True, minSize=10, maxSize=26)),
+            node("Burst", rect((-38, 0), (10, 10)), [{"component": "ParticleBurst", "color": "#FFD257", "sprite": "particle"}]),
+        ]),
+        panel("BuyPanel", (340, 300), "العملات لا تكفي", "التلميح بعشر عملات. اربح عملات بحل المراحل، أو شاهد فيديو لتلميح مجاني.", [
+            button("Ok", (0, -95), (180, 58), "Toggler.Close", "حسناً", color="#E9E2D4"),
+        ]),
+    ])
+    sounds = node("Sounds", None, [
+        {"component": "AudioSource", "pitch": 1},
+        {"component": "SoundsManger", "audioSource": "@Sounds", "click_square": "click_square", "collect_help": "collect_help",
+         "collect_hint": "collect_hint", "collect_coins": "collect_coins", "true_effect": "true_effect", "false_effect": "false_effect",
+         "click_btn": "click_btn", "old_effect": "old_effect"},
+    ])
+    return [node("CameraFit", None, [{"component": "CameraScript"}]), frame, coins, sounds,
+            node("Adverts", None, [{"component": "AdsManger"}])]
+
+# ---------- Main: the menu and the catalogue ----------
+
+MODES = [  # step type, title, emblem, position in the 2 x 2 grid (right to left)
+    (1, "كلمات متقاطعة", "mode_crossword", (97, 52)),
+    (3, "خلطة الحروف", "mode_wheel", (-97, 52)),
+    (9, "مقاطع الكلمات", "mode_segments", (97, -158)),
+    (12, "بحر الكلمات", "mode_text", (-97, -158)),
+]
+LEVEL_DIRS = {1: "crossword", 3: "letter_wheel", 9: "segment_crossword", 12: "hidden_words"}
+
+def mode_card(t, title, emblem, pos):
+    col = MODE_COLOURS[t]
+    return node(f"Mode{t}", rect(pos, (182, 198)), [image("panel", CARD), {"component": "Button", "onClick": {"call": "MainBtns.btn_start_step_type", "arg": t}}], [
+        node("Band", rect((0, -14), (0, 28), anchor="top-stretch"), [image("bar", col, raycast=False)]),
+        node("Emblem", rect((0, 28), (92, 92)), [image(emblem, raycast=False, preserveAspect=True)]),
+        node("Title", rect((0, -36), (166, 34)), label(title, 24, col, auto=True)),
+        node("LevelCaption", rect((30, -66), (90, 26)), label("المرحلة", 18, "#5B6170", auto=True)),
+        node("Level", rect((-36, -66), (60, 28)), label("", 22, INK, arabic=False, autoSize=True, minSize=10, maxSize=22)),
+        node("Progress", rect((0, -88), (150, 10)), [image("bar", "#E4DED2", raycast=False), {"component": "Slider", "minValue": 0, "maxValue": 100, "fillRect": f"@Menu/Modes/Mode{t}/Progress/Fill"}], [
+            node("Fill", {"anchor": "stretch"}, [image("bar", col, raycast=False)]),
+        ]),
+    ])
+
+def icon_button(name, x, y, handler, icon, color):
+    return button(name, (x, y), (52, 52), handler, sprite="circle", color=color, icon=icon, text_color="#FFFFFF")
+
+def main_scene():
+    catalogue = node("Catalogue", None, [{"component": "WebsManger",
+        "Steps_parent1": "@Catalogue/Steps1", "Steps_parent3": "@Catalogue/Steps3", "Steps_parent9": "@Catalogue/Steps9", "Steps_parent12": "@Catalogue/Steps12"}], [
+        node(f"Steps{t}", None, childrenFromFiles={"dir": f"levels/{d}", "pattern": "*.json",
+             "node": {"name": "$name", "components": [{"component": "Step", "type": t, "json": "$file", "source": "$path"}]}})
+        if os.path.isdir(os.path.join("data", "levels", d)) else node(f"Steps{t}")
+        for t, d in LEVEL_DIRS.items()
+    ])
+    menu = node("Menu", None, [{"component": "Canvas", "sortingOrder": 0},
+        {"component": "MainBtns", "panel_no_steps": "@Menu/NoStepsPanel",
+         "slider1": "@Menu/Modes/Mode1/Progress", "slider3": "@Menu/Modes/Mode3/Progress", "slider9": "@Menu/Modes/Mode9/Progress", "slider12": "@Menu/Modes/Mode12/Progress",
+         "text_type1": "@Menu/Modes/Mode1/Level", "text_type3": "@Menu/Modes/Mode3/Level", "text_type9": "@Menu/Modes/Mode9/Level", "text_type12": "@Menu/Modes/Mode12/Level"}], [
+        node("Logo", rect((0, 290), (300, 110)), label("حروف", 92, CREAM)),
+        node("Tagline", rect((0, 222), (340, 36)), label("ألغاز الكلمات العربية", 26, "#F3E6C8", auto=True)),
+        node("Modes", rect((0, 0), (414, 600)), [], [mode_card(*m) for m in MODES]),
+        button("Play", (0, -290), (250, 62), "MainBtns.btn_star_play", "خريطة الرحلة", color=GOLD, font=28, icon="icon_play"),
+        node("Links", rect((0, -358), (414, 60)), [], [
+            icon_button("Store", 150, 0, "MainBtns.goToStore", "icon_store", "#E07A2E"),
+            icon_button("Share", 90, 0, "MainBtns.shareGame", "icon_share", "#1E8C86"),
+            icon_button("FacebookGroup", 30, 0, "MainBtns.goToFacebookGroup", "icon_facebook", "#3B5F9E"),
+            icon_button("Instagram", -30, 0, "MainBtns.goToInstagram", "icon_instagram", "#B0407A"),
+            icon_button("FacebookPage", -90, 0, "MainBtns.goToFacebook", "icon_page", "#3B5F9E"),
+        ]),
+        node("OtherGames", rect((0, -396), (414, 30)), [], [
+            node("Caption", rect((110, 0), (150, 28)), label("ألعابنا الأخرى:", 18, "#F3E6C8", auto=True)),
+            button("Game0", (10, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 0}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
+            button("Game1", (-40, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 1}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
+            button("Game2", (-90, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 2}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
+        ]),
+        panel("NoStepsPanel", (340, 290), "أنهيت كل المراحل!", "حللت جميع مراحل هذا النوع. جرّب نوعاً آخر، وترقّب مراحل جديدة.", [
+            button("Ok", (0, -90), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
+        ]),
+    ])
+    return {"objects": frame_objects() + [camera(), background(), node("Notifications", None, [{"component": "NotifManger"}]), catalogue, menu]}
+
+# ---------- Map: a journey the player scrolls by dragging ----------
+
+def map_scene():
+    return {"objects": [
+        node("Main Camera", None, [{"component": "Camera", "orthographicSize": 410, "backgroundColor": "#20302A"}, {"component": "MainCameraScroll"}]),
+        node("Journey", None, [{"component": "Canvas", "renderMode": "World", "sortingOrder": -5}], [
+            node("Picture", rect((0, 410), (414, 1640)), [image("map", raycast=False)]),
+        ]),
+        node("Overlay", None, [{"component": "Canvas", "sortingOrder": 0}], [
+            node("Hint", rect((0, -380), (360, 40)), label("اسحب للأعلى والأسفل لتتنقل في الرحلة", 22, CREAM, auto=True)),
+            button("Back", (-30, -40), (52, 52), {"call": "Manger_base.Qut_btn", "arg": True}, sprite="circle", color=GOLD, icon="icon_back", text_color=INK,
+                   ) | {"rect": {"anchor": "topright", "pos": [-34, -90], "size": [52, 52]}},
+        ]),
+    ]}
+
+SCENES = {"Main": main_scene, "Map": map_scene}
+
+def main():
+    check = "--check" in sys.argv
+    extra = {}
+    try:
+        import make_puzzle_scenes  # the puzzles' screens, beside this file
+        extra = make_puzzle_scenes.SCENES
+    except ImportError:
+        pass
+    bad = False
+    for name, build in {**SCENES, **extra}.items():
+        text = json.dumps(build(), ensure_ascii=False, indent=1) + "\n"
+        path = os.path.join("data", "scenes", name + ".json")
+        if check:
+            if not os.path.exists(path) or open(path, encoding="utf-8").read() != text:
+                print(f"{path} differs from what tools/make_scenes.py makes"); bad = True
+        else:
+            os.makedirs(os.path.dirname(path), exist_ok=True)
+            open(path, "w", encoding="utf-8").write(text)
+    sys.exit(1 if bad else 0)
+
+if __name__ == "__main__":
+    sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+    main()
