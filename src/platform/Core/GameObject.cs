@@ -33,9 +33,9 @@ public sealed class GameObject
 
     public string Path => transform.parent is null ? name : transform.parent.gameObject.Path + "/" + name;
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
-    public Component AddComponent(Component c)
+    public T AddComponent<T>(T c) where T : Component
     {
         c.Attach(this);
         components.Add(c);
@@ -91,9 +91,18 @@ public sealed class GameObject
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             if (part == ".") continue;
+            // "Name[k]" is the k-th child of that name (from 0), as made from one template
+            var name = part;
+            int wanted = 0;
+            int bracket = part.IndexOf('[');
+            if (bracket > 0 && part[^1] == ']' && int.TryParse(part.AsSpan(bracket + 1, part.Length - bracket - 2), out var k))
+            {
+                name = part[..bracket];
+                wanted = k;
+            }
             GameObject? next = null;
             foreach (var child in node.transform.children)
-                if (child.gameObject.name == part) { next = child.gameObject; break; }
+                if (child.gameObject.name == name && !child.gameObject.destroyRequested && wanted-- == 0) { next = child.gameObject; break; }
             if (next is null) return null;
             node = next;
         }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Huroof.Platform;
+using Huroof.Platform.Text;
+using Raylib_cs;
+using PColor = Huroof.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Huroof.Desktop;
+
+/// <summary>Draws the game's graphics in their order through the main camera into the viewport.</summary>
+internal sealed unsafe class RaylibRenderer(World world) : IDisposable
+{
+    readonly Dictionary<Sprite, Texture2D> textures = new();
+    FontAtlases? atlases;
+    Viewport view;
+    Vector2 camCentre;
+    float ppu = 1;
+
+    public Viewport UpdateViewport()
+    {
+        view = Viewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Services.screen = new ScreenInfo(view.Width, view.Height);
+        return view;
+    }
+
+    public void Draw()
+    {
+        Raylib.ClearBackground(new RColor(12, 14, 20, 255));
+        var cam = world.MainCamera;
+        if (cam is null) return;
+        camCentre = cam.transform.position;
+        ppu = view.Height / (cam.orthographicSize * 2);
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, ToRay(cam.backgroundColor));
+        foreach (var g in world.DrawList)
+        {
+            switch (g)
+            {
+                case Image img: DrawImage(img); break;
+                case Label label: DrawLabel(label); break;
+                case LineRenderer line: DrawLine(line); break;
+                case ParticleBurst burst: DrawBurst(burst); break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    Vector2 ToScreen(Vector2 w) => new(view.X + view.Width / 2f + (w.X - camCentre.X) * ppu, view.Y + view.Height / 2f - (w.Y - camCentre.Y) * ppu);
+
+    static RColor ToRay(PColor c) => new((byte)Math.Clamp(c.r * 255 + 0.5f, 0, 255), (byte)Math.Clamp(c.g * 255 + 0.5f, 0, 255), (byte)Math.Clamp(c.b * 255 + 0.5f, 0, 255), (byte)Math.Clamp(c.a * 255 + 0.5f, 0, 255));
+
+    Texture2D TextureOf(Sprite s)
+    {
+        if (textures.TryGetValue(s, out var t)) return t;
+        t = Raylib.LoadTexture(s.file);
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        textures[s] = t;
+        return t;
+    }
+
+    void DrawImage(Image img)
+    {
+        var col = img.drawColor;
+        if (col.a <= 0.003f) return;
+        var tr = img.transform;
+        var m = tr.LocalToWorld;
+        var r = tr.rect;
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        float rotation = -MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        var size = new Vector2(r.width * scale.X, r.height * scale.Y) * ppu;
+        var centre = ToScreen(Vector2.Transform(r.center, m));
+        if (img.sprite is null)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, ToRay(col));
+            return;
+        }
+        var tex = TextureOf(img.sprite);
+        var s = img.sprite;
+        if (img.preserveAspect)
+        {
+            float k = Math.Min(size.X / s.width, size.Y / s.height);
+            size = new Vector2(s.width * k, s.height * k);
+        }
+        if (!s.IsSliced || rotation != 0)
+        {
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, s.width, s.height), new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, ToRay(col));
+            return;
+        }
+        // nine slices: the corners keep their size (in units), the edges and middle stretch
+        float unit = img.borderScale * ppu * scale.X;
+        float l = Math.Min(s.borderLeft * unit, size.X / 2), rr = Math.Min(s.borderRight * unit, size.X / 2);
+        float t = Math.Min(s.borderTop * unit, size.Y / 2), b = Math.Min(s.borderBottom * unit, size.Y / 2);
+        float x0 = centre.X - size.X / 2, y0 = centre.Y - size.Y / 2;
+        Span<float> dx = [x0, x0 + l, x0 + size.X - rr, x0 + size.X];
+        Span<float> dy = [y0, y0 + t, y0 + size.Y - b, y0 + size.Y];
+        Span<float> sx = [0, s.borderLeft, s.width - s.borderRight, s.width];
+        Span<float> sy = [0, s.borderTop, s.height - s.borderBottom, s.height];
+        var tint = ToRay(col);
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
+                if (w <= 0 || h <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, tint);
+            }
+    }
+
+    void DrawLabel(Label label)
+    {
+        var laid = label.layout;
+        var fonts = world.Services.fonts;
+        if (laid is null || fonts is null) return;
+        atlases ??= new FontAtlases(fonts);
+        var tr = label.transform;
+        var m = tr.LocalToWorld;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        var centre = tr.rect.center;
+        float alpha = tr.worldAlpha;
+        foreach (ref readonly var g in laid.Glyphs)
+        {
+            if (g.IsBlank) continue;
+            var face = fonts.Faces[g.FaceIndex];
+            float em = g.Size * scale * ppu;
+            float rayPx = em * (face.Ascender - face.Descender);
+            var font = atlases.For(g.FaceIndex, rayPx);
+            var baseline = ToScreen(Vector2.Transform(centre + new Vector2(g.X, g.Baseline), m));
+            var pos = new Vector2(baseline.X, baseline.Y - em * face.Ascender);
+            if (g.IsMark)
+            {
+                // centre the mark's drawn shape on the point the layout gives
+                int gi = Raylib.GetGlyphIndex(font, g.Codepoint);
+                float k = rayPx / font.BaseSize;
+                var info = font.Glyphs[gi];
+                var rec = font.Recs[gi];
+                pos.X -= (info.OffsetX + rec.Width / 2) * k;
+            }
+            var c = g.Color;
+            Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), rayPx, ToRay(c.WithAlpha(c.a * alpha)));
+        }
+    }
+
+    void DrawLine(LineRenderer line)
+    {
+        var pts = line.Points;
+        if (pts.Length < 2) return;
+        var col = ToRay(line.drawColor);
+        float w = line.width * ppu;
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            var a = ToScreen(pts[i]);
+            var b = ToScreen(pts[i + 1]);
+            Raylib.DrawLineEx(a, b, w, col);
+            Raylib.DrawCircleV(b, w / 2, col);
+        }
+        Raylib.DrawCircleV(ToScreen(pts[0]), w / 2, col);
+    }
+
+    void DrawBurst(ParticleBurst burst)
+    {
+        if (!burst.isPlaying) return;
+        float age = (float)(world.time - burst.startedAt) / burst.duration;
+        var origin = burst.transform.position;
+        var rng = new Random(burst.seed);
+        var baseCol = burst.drawColor;
+        for (int i = 0; i < burst.count; i++)
+        {
+            float angle = (float)(rng.NextDouble() * Math.PI * 2);
+            float speed = burst.speed * (0.5f + (float)rng.NextDouble());
+            float dist = speed * burst.duration * (1 - (1 - age) * (1 - age));
+            var p = ToScreen(origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * dist);
+            float size = burst.size * ppu * (1 - age * 0.6f);
+            var col = ToRay(baseCol.WithAlpha(baseCol.a * (1 - age)));
+            if (burst.sprite is { } s)
+                Raylib.DrawTexturePro(TextureOf(s), new Rectangle(0, 0, s.width, s.height), new Rectangle(p.X, p.Y, size, size), new Vector2(size / 2), 0, col);
+            else Raylib.DrawCircleV(p, size / 2, col);
+        }
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Log.Info($"screenshot written to {path}");
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+        atlases?.Dispose();
+    }
+}
