@@ -29,12 +29,13 @@ var world = GameSetup.CreateWorld(dataDir, new PrefsStore(Path.Combine(storeDir,
 var renderer = new RaylibRenderer(world);
 var input = new DesktopInput(world);
 world.LoadSceneNow(options.Scene);
-foreach (var step in options.Steps) ScriptedStart.Run(world, step);
+var script = new PlayScript(world, options.Steps);
 
-int frames = 0;
+int frames = 0, fps = 50;
 while (!Raylib.WindowShouldClose() && !world.Services.quitRequested)
 {
-    if (Raylib.GetTargetFPS() != world.Services.targetFrameRate && world.Services.targetFrameRate > 0) Raylib.SetTargetFPS(world.Services.targetFrameRate);
+    if (world.Services.targetFrameRate != fps && world.Services.targetFrameRate > 0) Raylib.SetTargetFPS(fps = world.Services.targetFrameRate);
+    script.BeforeFrame();
     var viewport = renderer.UpdateViewport();
     input.Poll(viewport);
     world.Frame(options.Screenshot is null ? Math.Min(Raylib.GetFrameTime(), 0.1f) : 0.02f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Huroof.Platform;
 using Huroof.Platform.Text;
 using Raylib_cs;
+using Image = Huroof.Platform.Image;
 using PColor = Huroof.Platform.Color;
 using RColor = Raylib_cs.Color;
 

@@ -1,3 +1,5 @@
+using Huroof.Platform.Text;
+
 namespace Huroof.Platform;
 
 /// <summary>Everything of the machine that the game reaches through the platform, chosen by the host.</summary>
@@ -10,6 +12,7 @@ public sealed class Services
     public ILinkOpener links = new RecordingLinks();
     public IAdsSdk ads = new NoAds();
     public INotifications notifications = new RecordingNotifications();
+    public FontSet? fonts;
     public ScreenInfo screen = new(414, 820);
     public System.Random random = new();
     public int targetFrameRate = 50;
