@@ -15,7 +15,7 @@ public sealed class SceneFile
     }
 
     /// <summary>Builds every root of the scene; references are resolved once all roots exist.</summary>
-    internal List<GameObject> BuildAll(World world)
+    public List<GameObject> BuildAll(World world)
     {
         var ctx = new BuildContext(world, file, Templates);
         var made = new List<GameObject>();

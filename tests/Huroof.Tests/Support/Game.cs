@@ -1,0 +1,49 @@
+using Huroof.Game;
+using Huroof.Platform;
+using Huroof.Platform.Text;
+
+namespace Huroof.Tests;
+
+/// <summary>Starts the real game on the headless host: the shipped data, the system's fonts, a scripted advert network.</summary>
+public static class Game
+{
+    static readonly Lazy<FontSet> fonts = new(() => FontLocator.LoadDefault(null));
+
+    public static HeadlessHost Host(string? storeDir = null, Action<Services>? configure = null, string? dataDir = null, string platform = "Android")
+    {
+        ResetStatics();
+        var host = new HeadlessHost([typeof(Manger_base).Assembly], storeDir, s =>
+        {
+            s.fonts = fonts.Value;
+            s.ads = new ScriptedAds(s);
+            s.random = new System.Random(1234);
+            s.settings.Set("platform", platform);
+            configure?.Invoke(s);
+        }, dataDir);
+        return host;
+    }
+
+    /// <summary>A host with the menu "Main" loaded and started.</summary>
+    public static HeadlessHost Menu(string? storeDir = null, Action<Services>? configure = null, string platform = "Android") =>
+        Host(storeDir, configure, platform: platform).Boot("Main");
+
+    public static ScriptedAds Ads(this HeadlessHost host) => (ScriptedAds)host.services.ads;
+
+    /// <summary>A run starts with no game object from an earlier run in the statics.</summary>
+    static void ResetStatics()
+    {
+        Manger_base.instance = null;
+        CoinsManger.instance = null;
+        SoundsManger.instance = null;
+        CameraScript.instance = null;
+    }
+
+    public static List<string> CaptureLog(out Action stop)
+    {
+        var lines = new List<string>();
+        void Sink(Log.Level level, string message) => lines.Add((level == Log.Level.Warning ? "warning: " : "info: ") + message);
+        Log.Written += Sink;
+        stop = () => Log.Written -= Sink;
+        return lines;
+    }
+}

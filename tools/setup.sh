@@ -1,0 +1,12 @@
+#!/usr/bin/env bash
+# Installs what the game and its tests need on a Debian machine: the window's libraries, Xvfb and the Arabic fonts.
+set -euo pipefail
+need=()
+for p in xvfb xauth fonts-noto-core fonts-dejavu-core libgl1 libgl1-mesa-dri libasound2; do
+  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
+done
+if [ ${#need[@]} -gt 0 ]; then
+  SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need[@]}" >/dev/null
+fi
