@@ -116,7 +116,7 @@ def frame_objects():
          "panel_no_video": "@Frame/NoVideoPanel", "panel_ready_video": "@Frame/ReadyVideoPanel"},
     ], [
         node("TopBar", rect((0, -34), (0, 68), anchor="top-stretch"), [], [
-            node("Title", rect((0, 0), (250, 52)), label("", 28, CREAM, auto=True)),
+            node("Title", rect((38, 0), (210, 52)), label("", 28, CREAM, auto=True)),
         ]),
         panel("WonPanel", (340, 330), "أحسنت!", "حللت المرحلة كلها. هل أنت مستعد للمرحلة التالية؟", [
             button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back"),
