@@ -54,6 +54,8 @@ def image(sprite=None, color="#FFFFFF", raycast=True, **kw):
 
 def label(text="", size=28, color=INK, align="MiddleCenter", auto=False, arabic=True, **kw):
     comps = [dict({"component": "Label", "fontSize": size, "color": color, "alignment": align}, **kw)]
+    if color == CREAM or color == "#F3E6C8":
+        comps[0]["shadowColor"] = "#00000066"  # light text stands on pictures
     if auto:
         comps[0].update({"autoSize": True, "minSize": 8, "maxSize": size})
     if arabic:
@@ -98,7 +100,7 @@ def camera():
 
 def background():
     return node("Background", None, [{"component": "Canvas", "sortingOrder": -10}], [
-        node("Picture", stretch(), [image("bg0", raycast=False), {"component": "BackgroundManger", "background": "@Background/Picture",
+        node("Picture", stretch(), [image("bg0", raycast=False, cover=True), {"component": "BackgroundManger", "background": "@Background/Picture",
                                                                    "imgs": ["bg0", "bg1", "bg2", "bg3", "bg4", "bg5"]}]),
     ])
 

@@ -83,9 +83,16 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
             float k = Math.Min(size.X / s.width, size.Y / s.height);
             size = new Vector2(s.width * k, s.height * k);
         }
+        var source = new Rectangle(0, 0, s.width, s.height);
+        if (img.cover && size.X > 0 && size.Y > 0)
+        {
+            float want = size.X / size.Y, have = (float)s.width / s.height;
+            if (want > have) { float h = s.width / want; source = new Rectangle(0, (s.height - h) / 2, s.width, h); }
+            else { float w = s.height * want; source = new Rectangle((s.width - w) / 2, 0, w, s.height); }
+        }
         if (!s.IsSliced || rotation != 0)
         {
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, s.width, s.height), new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, ToRay(col));
+            Raylib.DrawTexturePro(tex, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, ToRay(col));
             return;
         }
         // nine slices: the corners keep their size (in units), the edges and middle stretch
@@ -118,13 +125,19 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         float scale = new Vector2(m.M11, m.M12).Length();
         var centre = tr.rect.center;
         float alpha = tr.worldAlpha;
+        if (label.shadowColor.a > 0) DrawGlyphs(laid, fonts, m, centre + label.shadowOffset / Math.Max(scale, 1e-3f), scale, alpha, label.shadowColor);
+        DrawGlyphs(laid, fonts, m, centre, scale, alpha, null);
+    }
+
+    void DrawGlyphs(LaidOutText laid, FontSet fonts, Matrix3x2 m, Vector2 centre, float scale, float alpha, PColor? only)
+    {
         foreach (ref readonly var g in laid.Glyphs)
         {
             if (g.IsBlank) continue;
             var face = fonts.Faces[g.FaceIndex];
             float em = g.Size * scale * ppu;
             float rayPx = em * (face.Ascender - face.Descender);
-            var font = atlases.For(g.FaceIndex, rayPx);
+            var font = atlases!.For(g.FaceIndex, rayPx);
             var baseline = ToScreen(Vector2.Transform(centre + new Vector2(g.X, g.Baseline), m));
             var pos = new Vector2(baseline.X, baseline.Y - em * face.Ascender);
             if (g.IsMark)
@@ -136,7 +149,7 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
                 var rec = font.Recs[gi];
                 pos.X -= (info.OffsetX + rec.Width / 2) * k;
             }
-            var c = g.Color;
+            var c = only ?? g.Color;
             Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), rayPx, ToRay(c.WithAlpha(c.a * alpha)));
         }
     }

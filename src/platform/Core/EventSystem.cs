@@ -11,6 +11,7 @@ internal sealed class EventSystem(World world)
     Button? pressedButton;
     GameObject? hovered;
     bool wasHeld;
+    Vector2 restScale, pressedScale;
 
     public void Process()
     {
@@ -26,6 +27,12 @@ internal sealed class EventSystem(World world)
         {
             hovered = hit;
             pressedButton = Nearest<Button>(hit, static b => b.interactable);
+            if (pressedButton is not null)
+            {
+                var t = pressedButton.transform;
+                restScale = t.localScale;
+                pressedScale = t.localScale = restScale * pressedButton.pressScale;
+            }
             Nearest<PointerTrigger>(hit, static t => t.onPointerDown.IsBound)?.onPointerDown.Invoke(null);
         }
         else if (held && hit != hovered)
@@ -40,6 +47,8 @@ internal sealed class EventSystem(World world)
             var button = pressedButton;
             pressedButton = null;
             hovered = null;
+            // the pressed look ends with the press, unless something else changed the scale meanwhile
+            if (button is not null && button.transform.localScale == pressedScale) button.transform.localScale = restScale;
             if (button is not null && target == button) button.Click();
         }
         wasHeld = held && !released;

@@ -19,6 +19,9 @@ public sealed class Label : Graphic
     public bool rich;
     public bool rightToLeft;
     public float lineSpacing = 1;
+    /// <summary>A soft shadow under the letters (clear for none), offset in world units, for text over pictures.</summary>
+    public Color shadowColor = Color.clear;
+    public System.Numerics.Vector2 shadowOffset = new(1.5f, -2f);
 
     readonly TextLayout engine = new();
     LaidOutText? result;
