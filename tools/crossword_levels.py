@@ -1,0 +1,321 @@
+#!/usr/bin/env python3
+"""Build the crossword levels of Huroof from tools/crossword_levels.txt.
+
+    python3 tools/crossword_levels.py           write data/levels/crossword/NNN.json
+    python3 tools/crossword_levels.py --check   verify the committed files match
+
+Source format (see the header of crossword_levels.txt):
+
+    level 1
+    size 5x5                      columns x rows
+    ق ط ا ر .                     one line per row, top row first; cells are
+    ...                           separated by spaces, '.' is a blank, and the
+                                  first cell of a line is the RIGHTMOST column
+    across 2 1 قطار : clue        row and column of the first letter, 1-based,
+    down 1 5 حقيبة : clue         columns counted from the right edge
+
+A line is read in logical (typing) order, so an editor that lays Arabic out
+right to left shows each grid row exactly as the player sees it, and an across
+word is written in its normal spelling.
+
+Every level is checked before anything is written; a level that breaks one of
+the rules the game relies on (or one of the authoring rules: words cross, the
+grid is connected) stops the run with a message naming the level and line.
+"""
+
+import json
+import re
+import sys
+from pathlib import Path
+
+# Letter number -> letter, exactly as the game numbers them.
+LETTERS = "اأإآىئءذدجحخهعغفقثصضطكمنتلبيسشظزوةرؤ"
+LETTER_NUMBER = {ch: i for i, ch in enumerate(LETTERS)}
+
+MIN_SIDE, MAX_SIDE = 5, 9
+MIN_WORD, MAX_WORD = 2, 9
+
+ROOT = Path(__file__).resolve().parent.parent
+SOURCE = ROOT / "tools" / "crossword_levels.txt"
+OUT_DIR = ROOT / "data" / "levels" / "crossword"
+OUT_NAME = re.compile(r"^\d{3}\.json$")
+
+
+class LevelError(Exception):
+    pass
+
+
+def fail(where, message):
+    raise LevelError(f"{where}: {message}")
+
+
+# ---------------------------------------------------------------- parsing
+
+def parse_source(text):
+    """Split the source into level blocks: dicts with number, size, rows, words."""
+    levels = []
+    current = None
+    for line_no, raw in enumerate(text.splitlines(), 1):
+        line = raw.strip()
+        if not line or line.startswith("#"):
+            continue
+        where = f"line {line_no}"
+        head, _, rest = line.partition(" ")
+        if head == "level":
+            if not rest.strip().isdigit():
+                fail(where, f"bad level header {line!r}")
+            current = {"number": int(rest), "line": line_no, "size": None,
+                       "rows": [], "words": []}
+            levels.append(current)
+            continue
+        if current is None:
+            fail(where, "text before the first 'level' line")
+        if head == "size":
+            m = re.fullmatch(r"(\d+)\s*x\s*(\d+)", rest.strip())
+            if not m or current["size"] is not None:
+                fail(where, f"bad or repeated size line {line!r}")
+            current["size"] = (int(m.group(1)), int(m.group(2)))
+        elif head in ("across", "down"):
+            word_part, sep, clue = rest.partition(":")
+            fields = word_part.split()
+            if not sep or len(fields) != 3 or not fields[0].isdigit() or not fields[1].isdigit():
+                fail(where, f"expected '{head} ROW COLUMN WORD : clue', got {line!r}")
+            clue = " ".join(clue.split())
+            if not clue:
+                fail(where, "empty clue")
+            current["words"].append({"dir": head, "row": int(fields[0]) - 1,
+                                     "col": int(fields[1]) - 1, "word": fields[2],
+                                     "clue": clue, "line": line_no})
+        else:
+            if current["words"]:
+                fail(where, "grid row after the word list")
+            current["rows"].append((line.split(), line_no))
+    return levels
+
+
+# ---------------------------------------------------------------- building
+
+def build_level(block):
+    """Turn one parsed block into the game's level object, checking as it goes."""
+    where = f"level {block['number']} (line {block['line']})"
+    if block["size"] is None:
+        fail(where, "missing size line")
+    hh, vv = block["size"]
+    if not (MIN_SIDE <= hh <= MAX_SIDE and MIN_SIDE <= vv <= MAX_SIDE):
+        fail(where, f"size {hh}x{vv} outside {MIN_SIDE}..{MAX_SIDE}")
+    rows = block["rows"]
+    if len(rows) != vv:
+        fail(where, f"{len(rows)} grid rows, size says {vv}")
+
+    # grid[c][r] is the letter at column c (0 = right edge), row r, or None.
+    grid = [[None] * vv for _ in range(hh)]
+    for r, (cells, line_no) in enumerate(rows):
+        if len(cells) != hh:
+            fail(f"line {line_no}", f"{len(cells)} cells, size says {hh}")
+        for c, cell in enumerate(cells):
+            if cell == ".":
+                continue
+            if cell not in LETTER_NUMBER:
+                fail(f"line {line_no}", f"{cell!r} is not one of the game's letters")
+            grid[c][r] = cell
+
+    def index(c, r):
+        return c * vv + r
+
+    if not block["words"]:
+        fail(where, "no words")
+    qus = []
+    placements = []
+    seen_sets = {}
+    seen_words = {}
+    for w in block["words"]:
+        wl = f"line {w['line']}"
+        word = w["word"]
+        bad = [ch for ch in word if ch not in LETTER_NUMBER]
+        if bad:
+            fail(wl, f"{word!r} has letters outside the game's set: {bad}")
+        if not (MIN_WORD <= len(word) <= MAX_WORD):
+            fail(wl, f"{word!r} has {len(word)} letters, allowed {MIN_WORD}..{MAX_WORD}")
+        if word in seen_words:
+            fail(wl, f"{word!r} already used on line {seen_words[word]}")
+        seen_words[word] = w["line"]
+        dc, dr = (1, 0) if w["dir"] == "across" else (0, 1)
+        squares = []
+        for i, ch in enumerate(word):
+            c, r = w["col"] + dc * i, w["row"] + dr * i
+            if not (0 <= c < hh and 0 <= r < vv):
+                fail(wl, f"{word!r} runs off the grid")
+            if grid[c][r] is None:
+                fail(wl, f"{word!r}: letter {i + 1} falls on a blank")
+            if grid[c][r] != ch:
+                fail(wl, f"{word!r}: letter {i + 1} is {ch}, the grid has {grid[c][r]}")
+            squares.append((c, r))
+        # a word must not be part of a longer run of letters in its direction
+        for c, r in ((w["col"] - dc, w["row"] - dr),
+                     (w["col"] + dc * len(word), w["row"] + dr * len(word))):
+            if 0 <= c < hh and 0 <= r < vv and grid[c][r] is not None:
+                fail(wl, f"{word!r} is only part of a longer run of letters")
+        key = frozenset(squares)
+        if key in seen_sets:
+            fail(wl, f"{word!r} covers the same squares as line {seen_sets[key]}")
+        seen_sets[key] = w["line"]
+        placements.append((w, squares))
+        qus.append({"ans": [index(c, r) for c, r in squares], "hint": w["clue"]})
+
+    owners = {}
+    for n, (_, squares) in enumerate(placements):
+        for sq in squares:
+            owners.setdefault(sq, []).append(n)
+    for c in range(hh):
+        for r in range(vv):
+            if grid[c][r] is not None and (c, r) not in owners:
+                fail(where, f"square at row {r + 1}, column {c + 1} ({grid[c][r]}) "
+                            "belongs to no word")
+    # Authoring rules: every word crosses another, and the words form one grid.
+    links = {n: set() for n in range(len(placements))}
+    for ns in owners.values():
+        for a in ns:
+            links[a].update(b for b in ns if b != a)
+    for n, (w, _) in enumerate(placements):
+        if not links[n] and len(placements) > 1:
+            fail(f"line {w['line']}", f"{w['word']!r} crosses no other word")
+    reached, todo = {0}, [0]
+    while todo:
+        for b in links[todo.pop()]:
+            if b not in reached:
+                reached.add(b)
+                todo.append(b)
+    if len(reached) != len(placements):
+        fail(where, "the grid falls apart into separate groups of words")
+
+    chars = [-1] * (hh * vv)
+    for c in range(hh):
+        for r in range(vv):
+            if grid[c][r] is not None:
+                chars[index(c, r)] = LETTER_NUMBER[grid[c][r]]
+    level = {"hh": hh, "vv": vv, "chars": chars, "qus": qus}
+    validate(level, where)
+    return level
+
+
+def validate(level, where):
+    """The rules the game relies on, checked on the finished level object alone."""
+    if list(level) != ["hh", "vv", "chars", "qus"]:
+        fail(where, "keys must be hh, vv, chars, qus")
+    hh, vv, chars, qus = level["hh"], level["vv"], level["chars"], level["qus"]
+    if not (MIN_SIDE <= hh <= MAX_SIDE and MIN_SIDE <= vv <= MAX_SIDE):
+        fail(where, "hh or vv out of range")
+    if len(chars) != hh * vv:
+        fail(where, "chars must have hh*vv entries")
+    if any(not isinstance(x, int) or not (x == -1 or 0 <= x < len(LETTERS)) for x in chars):
+        fail(where, "chars entries must be -1 or 0..35")
+    covered = set()
+    sets = set()
+    for q in qus:
+        ans = q["ans"]
+        if not (MIN_WORD <= len(ans) <= MAX_WORD):
+            fail(where, f"answer length {len(ans)} out of range")
+        if len(set(ans)) != len(ans):
+            fail(where, "answer repeats a square")
+        for i in ans:
+            if not (0 <= i < hh * vv) or chars[i] == -1:
+                fail(where, f"answer uses blank or missing square {i}")
+        cols = [i // vv for i in ans]
+        rows = [i % vv for i in ans]
+        across = all(r == rows[0] for r in rows) and cols == list(range(cols[0], cols[0] + len(ans)))
+        down = all(c == cols[0] for c in cols) and rows == list(range(rows[0], rows[0] + len(ans)))
+        if not (across or down):
+            fail(where, f"answer {ans} is not a straight run in reading order")
+        key = frozenset(ans)
+        if key in sets:
+            fail(where, "two questions cover the same squares")
+        sets.add(key)
+        covered.update(ans)
+        if not isinstance(q["hint"], str) or not q["hint"].strip():
+            fail(where, "empty hint")
+    if any(x != -1 and i not in covered for i, x in enumerate(chars)):
+        fail(where, "a square belongs to no question")
+
+
+def level_json(level):
+    return json.dumps(level, ensure_ascii=False) + "\n"
+
+
+def build_all(text):
+    blocks = parse_source(text)
+    if not blocks:
+        raise LevelError("no levels in the source")
+    for n, block in enumerate(blocks, 1):
+        if block["number"] != n:
+            fail(f"line {block['line']}", f"level {block['number']} where {n} was expected")
+    levels = [build_level(b) for b in blocks]
+    warnings = []
+    first_use = {}
+    for block in blocks:
+        for w in block["words"]:
+            prev = first_use.setdefault(w["word"], block["number"])
+            if prev != block["number"]:
+                warnings.append(f"level {block['number']}: {w['word']} is also in level {prev}")
+    return blocks, levels, warnings
+
+
+def summary(number, block, level):
+    letters = sorted({ch for w in block["words"] for ch in w["word"]}, key=LETTER_NUMBER.get)
+    squares = sum(1 for x in level["chars"] if x != -1)
+    lengths = [len(w["word"]) for w in block["words"]]
+    return (f"{number:03d}  {level['hh']}x{level['vv']}  {len(level['qus']):2d} words  "
+            f"{squares:2d} squares  lengths {min(lengths)}-{max(lengths)}  "
+            f"letters {' '.join(letters)}")
+
+
+def main(argv):
+    check = "--check" in argv[1:]
+    unknown = [a for a in argv[1:] if a != "--check"]
+    if unknown:
+        print(f"usage: {argv[0]} [--check]", file=sys.stderr)
+        return 2
+    try:
+        text = SOURCE.read_text(encoding="utf-8")
+    except OSError as e:
+        print(f"cannot read {SOURCE}: {e.strerror}", file=sys.stderr)
+        return 1
+    try:
+        blocks, levels, warnings = build_all(text)
+    except LevelError as e:
+        print(f"{SOURCE.name}: {e}", file=sys.stderr)
+        return 1
+    for w in warnings:
+        print(f"warning: {w}", file=sys.stderr)
+    expected = {f"{n:03d}.json": level_json(lv) for n, lv in enumerate(levels, 1)}
+    existing = {p.name for p in OUT_DIR.glob("*.json") if OUT_NAME.match(p.name)} \
+        if OUT_DIR.is_dir() else set()
+
+    if check:
+        problems = []
+        for name, body in expected.items():
+            path = OUT_DIR / name
+            if not path.is_file():
+                problems.append(f"{name} is missing")
+            elif path.read_bytes() != body.encode("utf-8"):
+                problems.append(f"{name} differs from the source")
+        problems += [f"{name} has no level in the source" for name in sorted(existing - set(expected))]
+        for p in problems:
+            print(p, file=sys.stderr)
+        if problems:
+            print("run tools/crossword_levels.py to rebuild the levels", file=sys.stderr)
+            return 1
+        print(f"{len(expected)} crossword levels match {SOURCE.name}")
+        return 0
+
+    OUT_DIR.mkdir(parents=True, exist_ok=True)
+    for name in sorted(existing - set(expected)):
+        (OUT_DIR / name).unlink()
+    for n, (block, level) in enumerate(zip(blocks, levels), 1):
+        (OUT_DIR / f"{n:03d}.json").write_bytes(expected[f"{n:03d}.json"].encode("utf-8"))
+        print(summary(n, block, level))
+    print(f"wrote {len(levels)} levels to {OUT_DIR.relative_to(ROOT)}")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv))
