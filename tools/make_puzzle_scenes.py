@@ -25,7 +25,7 @@ def game1():
         home_button(),
         node("GridBack", rect((0, 125), (380, 380)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, 125), (280, 280), scale=1.3), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
-        text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, -150), (360, 44), 26, CREAM, auto=True),
+        text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, -128), (370, 44), 26, CREAM, auto=True),
         node("TopPanel", rect((0, -80), (150, 30)), [image("button", GOLD, raycast=False)], [
             node("Caption", stretch([6, 2, 6, 2]), label("التعريف", 20, INK, auto=True)),
         ], active=False),
