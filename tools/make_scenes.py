@@ -67,10 +67,13 @@ def label(text="", size=28, color=INK, align="MiddleCenter", auto=False, arabic=
 def text_node(name, text, pos, size, font=28, color=INK, **kw):
     return node(name, rect(pos, size), label(text, font, color, **kw))
 
-def button(name, pos, size, on_click, text=None, sprite="button", color=GOLD, font=26, text_color=INK, icon=None, active=True, extra_comps=()):
+def button(name, pos, size, on_click, text=None, sprite="button", color=GOLD, font=26, text_color=INK, icon=None, active=True, extra_comps=(), icon_rot=0):
     kids = []
     if icon:
-        kids.append(node("Icon", rect((0, 0) if not text else (-size[0] / 2 + size[1] / 2 + 4, 0), (size[1] * 0.62, size[1] * 0.62)), [image(icon, text_color, raycast=False, preserveAspect=True)]))
+        r = rect((0, 0) if not text else (-size[0] / 2 + size[1] / 2 + 4, 0), (size[1] * 0.62, size[1] * 0.62))
+        if icon_rot:
+            r["rot"] = icon_rot
+        kids.append(node("Icon", r, [image(icon, text_color, raycast=False, preserveAspect=True)]))
     if text is not None:
         kids.append(node("Text", stretch([size[1] * 0.9 if icon else 6, 2, 6, 2]), label(text, font, text_color, auto=True)))
     return node(name, rect(pos, size), [image(sprite, color), {"component": "Button", "onClick": on_click}] + list(extra_comps), kids, active=active)
@@ -121,7 +124,7 @@ def frame_objects():
             node("Title", rect((38, 0), (210, 52)), label("", 28, CREAM, auto=True)),
         ]),
         panel("WonPanel", (340, 330), "أحسنت!", "حللت المرحلة كلها. هل أنت مستعد للمرحلة التالية؟", [
-            button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back"),
+            button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back", icon_rot=180),
             button("Home", (0, -138), (220, 52), {"call": "Manger_base.Qut_btn", "arg": True}, "القائمة", color="#E9E2D4", font=24, icon="icon_home"),
         ], closable=False),
         node("PrizePanel", rect((0, 250), (220, 76)), [{"component": "Toggler"}], [

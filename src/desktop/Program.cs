@@ -11,7 +11,7 @@ var storeDir = options.StoreDir ?? PrefsStore.DefaultFolder();
 Directory.CreateDirectory(storeDir);
 using var logFile = new LogFile(Path.Combine(storeDir, "huroof.log"));
 
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
