@@ -72,7 +72,8 @@ public sealed class Scheduler
             bool due = phase switch
             {
                 Coroutine.Kind.NextFrame => co.frameStarted < world.frameCount,
-                Coroutine.Kind.Seconds => co.frameStarted < world.frameCount && world.time >= co.resumeAt - 1e-9,
+                // game time adds up float frame lengths (0.02f is not 0.02): allow for their rounding, far below a frame
+                Coroutine.Kind.Seconds => co.frameStarted < world.frameCount && world.time >= co.resumeAt - 1e-5,
                 Coroutine.Kind.Until => co.frameStarted < world.frameCount && co.condition!(),
                 _ => true,
             };

@@ -108,7 +108,7 @@ public sealed class Transform
     /// <summary>Brings this transform and its ancestors up to date now (outside the layout pass).</summary>
     public void Recompute()
     {
-        if (parent is null) { ComputeFromParent(RootRect, Matrix3x2.Identity); return; }
+        if (parent is null) { World.PlaceRoot(this); return; }
         parent.Recompute();
         ComputeFromParent(parent.rect, parent.localToWorld);
     }

@@ -37,17 +37,23 @@ public sealed partial class World
         int stable = 0;
         foreach (var root in drawRoots)
         {
-            var canvas = root.GetComponent<Canvas>();
-            if (canvas is { renderMode: Canvas.Mode.Camera } && canvas.ViewCamera is { } cam)
-            {
-                var size = cam.viewSize;
-                var centre = cam.transform.position;
-                root.transform.SetRoot(new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y), Matrix3x2.CreateTranslation(centre));
-            }
-            else root.transform.ComputeFromParent(Transform.RootRect, Matrix3x2.Identity);
+            PlaceRoot(root.transform);
             LayoutChildren(root);
             stable++;
         }
+    }
+
+    /// <summary>Places a root: a camera-mode canvas fills its camera's view and follows it; any other root stands on its own.</summary>
+    internal static void PlaceRoot(Transform root)
+    {
+        var canvas = root.gameObject.GetComponent<Canvas>();
+        if (canvas is { renderMode: Canvas.Mode.Camera } && canvas.ViewCamera is { } cam)
+        {
+            var size = cam.viewSize;
+            var centre = cam.transform.position;
+            root.SetRoot(new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y), Matrix3x2.CreateTranslation(centre));
+        }
+        else root.ComputeFromParent(Transform.RootRect, Matrix3x2.Identity);
     }
 
     static int Order(GameObject root) => root.GetComponent<Canvas>()?.sortingOrder ?? 0;

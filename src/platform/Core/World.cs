@@ -341,7 +341,8 @@ public sealed partial class World
         Scheduler.Resume(Coroutine.Kind.EndOfFrame);
         if (pendingDestroy.Count > 0)
         {
-            foreach (var go in pendingDestroy.ToArray()) DestroyNow(go);
+            // by index: destroys asked for from OnDestroy join the list and go in this frame too
+            for (int i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
             pendingDestroy.Clear();
             behaviours.RemoveAll(static b => b.gameObject.destroyed);
         }

@@ -252,15 +252,11 @@ public sealed class SceneLibrary
                 };
             }
             var valueObj = Convert(type, v, where, subst);
-            return (c, _) => Assign(member, c, CopyIfMutable(valueObj));
+            if (valueObj is null or string or Sprite or AudioClip || valueObj.GetType().IsValueType) return (c, _) => Assign(member, c, valueObj);
+            // arrays, lists and objects: every object built (each copy of a template, each load) gets its own, made from the data again
+            var data = v.Clone();
+            return (c, _) => Assign(member, c, Convert(type, data, where, subst));
         }
-
-        static object? CopyIfMutable(object? v) => v switch
-        {
-            Array a => a.Clone(),
-            IList l when l.GetType().IsGenericType => Activator.CreateInstance(l.GetType(), l),
-            _ => v,
-        };
 
         static bool IsRef(Type t) => t == typeof(GameObject) || t == typeof(Transform) || t == typeof(Template) || typeof(Component).IsAssignableFrom(t);
 

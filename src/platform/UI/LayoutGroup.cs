@@ -31,7 +31,9 @@ public sealed class LayoutGroup : Component
         var self = transform;
         var r = self.rect;
         items.Clear();
-        foreach (var child in self.Children) if (child.gameObject.active && !child.gameObject.destroyRequested) items.Add(child);
+        var children = self.children; // the list itself: its interface would box an enumerator every pass
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject is { active: true, destroyRequested: false }) items.Add(children[i]);
         if (items.Count == 0) return;
         switch (kind)
         {
