@@ -11,13 +11,7 @@ public sealed class CameraScript : Component
 
     protected override void Awake()
     {
-        if (Objects.IsAlive(instance) && instance != this)
-        {
-            Objects.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        Objects.DontDestroyOnLoad(gameObject);
+        if (!Objects.KeepFirst(ref instance, this)) return;
     }
 
     protected override void Start()

@@ -17,13 +17,7 @@ public sealed class CoinsManger : Component
 
     protected override void Awake()
     {
-        if (Objects.IsAlive(instance) && instance != this)
-        {
-            Objects.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        Objects.DontDestroyOnLoad(gameObject);
+        if (!Objects.KeepFirst(ref instance, this)) return;
     }
 
     protected override void Start()

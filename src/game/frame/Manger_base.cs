@@ -29,13 +29,7 @@ public sealed partial class Manger_base : Component
 
     protected override void Awake()
     {
-        if (Objects.IsAlive(instance) && instance != this)
-        {
-            Objects.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        Objects.DontDestroyOnLoad(gameObject);
+        if (!Objects.KeepFirst(ref instance, this)) return;
         android_packege = Application.Setting("android_packege");
         ios_id = Application.Setting("ios_id");
         Application.targetFrameRate = 50;

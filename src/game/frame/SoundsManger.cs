@@ -12,13 +12,7 @@ public sealed class SoundsManger : Component
 
     protected override void Awake()
     {
-        if (Objects.IsAlive(instance) && instance != this)
-        {
-            Objects.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        Objects.DontDestroyOnLoad(gameObject);
+        if (!Objects.KeepFirst(ref instance, this)) return;
     }
 
     public void clickSquare() => PlayClick(click_square);

@@ -14,6 +14,22 @@ public static class Objects
 
     public static void DontDestroyOnLoad(GameObject go) => World.Current.KeepAcrossLoads(go);
 
+    /// <summary>
+    /// The rule of a kept singleton: when another live one already holds the role, this one's whole object is
+    /// destroyed and false is returned; otherwise this one takes the role and its object is kept across scene loads.
+    /// </summary>
+    public static bool KeepFirst<T>(ref T? instance, T self) where T : Component
+    {
+        if (IsAlive(instance) && instance != self)
+        {
+            Destroy(self.gameObject);
+            return false;
+        }
+        instance = self;
+        DontDestroyOnLoad(self.gameObject);
+        return true;
+    }
+
     /// <summary>True when the reference is set and its object has not been destroyed.</summary>
     public static bool IsAlive(Component? c) => c is not null && c.isAttachedAndAlive;
 
