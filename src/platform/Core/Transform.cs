@@ -108,9 +108,21 @@ public sealed class Transform
     /// <summary>Brings this transform and its ancestors up to date now (outside the layout pass).</summary>
     public void Recompute()
     {
-        if (parent is null) { ComputeFromParent(RootRect, Matrix3x2.Identity); return; }
+        if (parent is null) { ComputeAsRoot(); return; }
         parent.Recompute();
         ComputeFromParent(parent.rect, parent.localToWorld);
+    }
+
+    /// <summary>A root: a camera-mode canvas fills its camera's view and follows it; any other root stands on the world origin.</summary>
+    internal void ComputeAsRoot()
+    {
+        var canvas = gameObject.GetComponent<Canvas>();
+        if (canvas is { renderMode: Canvas.Mode.Camera } && canvas.ViewCamera is { } cam)
+        {
+            var size = cam.viewSize;
+            SetRoot(new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y), Matrix3x2.CreateTranslation(cam.transform.position));
+        }
+        else ComputeFromParent(RootRect, Matrix3x2.Identity);
     }
 
     internal static Rect RootRect => new(0, 0, 0, 0);

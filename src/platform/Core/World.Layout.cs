@@ -37,14 +37,7 @@ public sealed partial class World
         int stable = 0;
         foreach (var root in drawRoots)
         {
-            var canvas = root.GetComponent<Canvas>();
-            if (canvas is { renderMode: Canvas.Mode.Camera } && canvas.ViewCamera is { } cam)
-            {
-                var size = cam.viewSize;
-                var centre = cam.transform.position;
-                root.transform.SetRoot(new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y), Matrix3x2.CreateTranslation(centre));
-            }
-            else root.transform.ComputeFromParent(Transform.RootRect, Matrix3x2.Identity);
+            root.transform.ComputeAsRoot();
             LayoutChildren(root);
             stable++;
         }
