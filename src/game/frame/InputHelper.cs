@@ -29,7 +29,8 @@ public static class InputHelper
     public static float PrimaryPointerVerticalAxis()
     {
         var s = Input.state;
-        float dy = s.touchPresent && s.touchHeld ? s.touchDelta.Y : s.mousePresent ? s.mouseDelta.Y : 0f;
+        // screen pixels grow downwards; the axis is positive for an upward drag
+        float dy = -(s.touchPresent && s.touchHeld ? s.touchDelta.Y : s.mousePresent ? s.mouseDelta.Y : 0f);
         if (MathF.Abs(dy) < 0.01f) return 0f;
         return Math.Clamp(dy / 20f, -1f, 1f);
     }
