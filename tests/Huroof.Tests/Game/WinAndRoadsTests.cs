@@ -1,0 +1,249 @@
+using Huroof.Game;
+using Huroof.Platform;
+
+namespace Huroof.Tests;
+
+public class WinAndRoadsTests
+{
+    /// <summary>Notes what the player could see when the won panel opened.</summary>
+    sealed class WonPanelWatcher : Component
+    {
+        public int storedCoins = -1;
+        public string prizeShown = "";
+
+        protected override void OnEnable()
+        {
+            storedCoins = PlayerPrefs.GetInt("coins", -1);
+            prizeShown = Manger_base.instance!.text_won_coins.text;
+        }
+    }
+
+    static bool AnySavedSquare(HeadlessHost host) => Enumerable.Range(0, 25).Any(i => host.store.HasKey("square1" + i));
+
+    [Fact]
+    public void Winning_advances_the_level_deletes_its_saved_squares_and_saves_the_prize_before_the_won_panel_opens()
+    {
+        using var store = new Play.StoreDir();
+        using var data = new TestData(2);
+        int prize;
+        using (var host = data.Menu(store))
+        {
+            host.StartCrossword();
+            host.SolveWordAt(0);
+            Assert.True(AnySavedSquare(host));
+            var watcher = host.Find("Frame/WonPanel").AddComponent<WonPanelWatcher>();
+
+            host.SolveWordAt(1);
+
+            Assert.True(host.IsOpen("Frame/WonPanel"));
+            Assert.True(host.IsOpen("Frame/PrizePanel"));
+            prize = int.Parse(Play.Frame.text_won_coins.text);
+            Assert.InRange(prize, 2, 4);
+            Assert.Equal(100 + prize, watcher.storedCoins);
+            Assert.Equal(prize.ToString(), watcher.prizeShown);
+            Assert.Equal(2, host.store.GetInt("nowstep_type1", 0));
+            Assert.False(AnySavedSquare(host));
+            Assert.False(host.IsOpen("Frame/ReviewPanel"));
+        } // the player closes the game on the won panel
+        using (var host = data.Menu(store))
+        {
+            Assert.Equal(100 + prize, CoinsManger.instance!.coins);
+            Assert.Equal("2", host.Get<Label>("Menu/Modes/Mode1/Level").text);
+        }
+    }
+
+    [Fact]
+    public void The_prize_is_always_2_3_or_4_coins()
+    {
+        using var host = Game.Menu();
+        var prizes = new List<int>();
+        for (int visit = 1; visit <= 60; visit++)
+        {
+            host.OpenSmallCrossword(visit);
+            int before = CoinsManger.instance!.coins;
+            Play.Frame.won();
+            int prize = CoinsManger.instance.coins - before;
+            Assert.Equal(prize.ToString(), Play.Frame.text_won_coins.text);
+            prizes.Add(prize);
+        }
+        Assert.Equal([2, 3, 4], prizes.Distinct().Order());
+    }
+
+    [Fact]
+    public void A_second_win_in_the_same_visit_pays_and_advances_nothing_more()
+    {
+        using var host = Game.Menu();
+        host.OpenSmallCrossword();
+        host.SolveSmall();
+        int coins = CoinsManger.instance!.coins;
+
+        Play.Frame.won(); // a late win check of the same board
+
+        Assert.Equal(coins, CoinsManger.instance.coins);
+        Assert.Equal(2, host.store.GetInt("nowstep_type1", 0));
+
+        host.OpenSmallCrossword(2);
+        host.SolveSmall(); // the next visit pays again
+        Assert.InRange(CoinsManger.instance.coins - coins, 2, 4);
+        Assert.Equal(3, host.store.GetInt("nowstep_type1", 0));
+    }
+
+    // stored crossword level before the win (0 = never played), stored "review" → review panel at this win, at the next win
+    [Theory]
+    [InlineData(0, 0, false, false)]
+    [InlineData(9, 0, false, true)]    // 10 after this win, 11 after the next
+    [InlineData(10, 0, true, false)]   // winning the tenth level stores 11 before the test
+    [InlineData(30, 0, true, false)]
+    [InlineData(10, 1, false, false)]  // asked once already
+    public void The_review_panel_opens_once_at_the_first_win_past_crossword_level_ten(int stored, int review, bool opensNow, bool opensNext)
+    {
+        using var host = Game.Menu(configure: s =>
+        {
+            if (stored > 0) s.store.SetInt("nowstep_type1", stored);
+            if (review > 0) s.store.SetInt("review", review);
+        });
+        int level = Math.Max(1, stored);
+
+        host.OpenSmallCrossword(level);
+        host.SolveSmall();
+        Assert.Equal(opensNow, host.IsOpen("Frame/ReviewPanel"));
+        Assert.Equal(opensNow || review == 1 ? 1 : 0, host.store.GetInt("review", 0));
+
+        Play.Frame.panel_Review.SetActive(false);
+        host.OpenSmallCrossword(level + 1);
+        host.SolveSmall();
+        Assert.Equal(opensNext, host.IsOpen("Frame/ReviewPanel"));
+    }
+
+    [Theory]
+    [InlineData("next", "none")]
+    [InlineData("next", "ready")]
+    [InlineData("next", "fails")]
+    [InlineData("quit", "none")]
+    [InlineData("quit", "ready")]
+    [InlineData("quit", "fails")]
+    public void Leaving_a_level_passes_the_advert_gate_and_ends_in_the_next_level_or_the_menu(string road, string advert)
+    {
+        using var data = new TestData(2);
+        using var host = data.Menu();
+        var log = Game.CaptureLog(out var stop);
+        try
+        {
+            var ads = host.Ads();
+            ads.CompleteInit();
+            host.Frame();
+            var ad = advert == "none" ? null : ads.CompleteInterstitialLoad();
+            host.Frame();
+            host.StartCrossword();
+            string button;
+            if (road == "next")
+            {
+                host.SolveSmall();
+                button = "Frame/WonPanel/Card/Next";
+            }
+            else
+            {
+                host.SolveWordAt(0);
+                host.Back();
+                button = "Frame/QuitPanel/Card/Yes";
+            }
+            host.Settle();
+            int requests = ads.InterstitialRequests, clicks = host.Clicks();
+            string Scene() => host.world.activeSceneName;
+            bool Loading() => host.IsOpen("Frame/LoadingPanel");
+
+            host.Tap(button); // the gate is asked in the frame of the release
+
+            Assert.False(host.IsOpen("Frame/WonPanel"));
+            Assert.False(host.IsOpen("Frame/QuitPanel"));
+            Assert.Equal(clicks + 1, host.Clicks());
+            if (ad is not null)
+            {
+                Assert.Equal(("Game1", true, false), (Scene(), Loading(), ad.shown));
+                host.Frame();
+                Assert.Equal(("Game1", true, true), (Scene(), Loading(), ad.shown));
+                host.Frames(5); // the player watches the advert
+                Assert.Equal(("Game1", true), (Scene(), Loading()));
+                if (advert == "ready") ad.Close(); else ad.Fail("no fill");
+                host.Frame(); // the advert's event arrives
+                Assert.Equal(("Game1", true, true), (Scene(), Loading(), ad.destroyed));
+                Assert.Equal(requests + 1, ads.InterstitialRequests);
+                host.Frame();
+            }
+            else Assert.Equal(requests + 1, ads.InterstitialRequests);
+            Assert.Equal(("Main", false), (Scene(), Loading()));
+
+            host.Frame();
+            if (road == "next")
+            {
+                Assert.Equal("Game1", Scene());
+                Assert.Equal(2, Play.Frame.now_step);
+                Assert.Equal("2" + Play.CrosswordTitle, Play.Frame.text_step_type.text);
+                Assert.Equal(TestData.ClueOf(2), Manger1.w.qus[0].hint);
+            }
+            else
+            {
+                host.Frames(2);
+                Assert.Equal("Main", Scene());
+                Assert.Equal("", Play.Frame.text_step_type.text);
+                Assert.False(host.store.HasKey("nowstep_type1"));
+                Assert.True(AnySavedSquare(host)); // the level's progress waits for the next visit
+            }
+            if (advert == "fails") Assert.Contains("warning: Interstitial show failed: no fill", log);
+            else Assert.DoesNotContain(log, l => l.StartsWith("warning"));
+        }
+        finally { stop(); }
+    }
+
+    [Fact]
+    public void Next_after_the_last_level_shows_the_advert_then_the_menu_with_nothing_started()
+    {
+        using var data = new TestData(2);
+        using var host = data.Menu(configure: s => s.store.SetInt("nowstep_type1", 2));
+        var ads = host.Ads();
+        ads.CompleteInit();
+        host.Frame();
+        var ad = ads.CompleteInterstitialLoad()!;
+        host.Frame();
+        host.StartCrossword();
+        host.SolveSmall();
+        host.Settle();
+
+        host.Tap("Frame/WonPanel/Card/Next");
+        host.Frame();
+        Assert.True(ad.shown);
+        ad.Close();
+        host.Frames(5);
+
+        Assert.Equal("Main", host.world.activeSceneName);
+        Assert.Equal("", Play.Frame.text_step_type.text);
+        Assert.Equal(0, Play.Frame.PendingNextType);
+        Assert.Equal("3", host.Get<Label>("Menu/Modes/Mode1/Level").text);
+        host.Tap("Menu/Modes/Mode1");
+        host.Frame();
+        Assert.True(host.IsOpen("Menu/NoStepsPanel"));
+        Assert.Equal("Main", host.world.activeSceneName);
+    }
+
+    // platform, scene → after two presses of the back key: quit asked, quit panel open, clicks
+    [Theory]
+    [InlineData("Android", "Main", true, false, 2)]
+    [InlineData("Android", "Game1", false, true, 2)]
+    [InlineData("IPhonePlayer", "Main", false, false, 0)]
+    [InlineData("IPhonePlayer", "Game1", false, false, 0)]
+    public void The_back_key_quits_the_menu_and_asks_in_a_puzzle_on_Android_only(string platform, string scene, bool quits, bool panel, int clicks)
+    {
+        using var host = Game.Menu(platform: platform);
+        if (scene == "Game1") host.OpenSmallCrossword();
+        int before = host.Clicks();
+
+        host.Back();
+        Assert.Equal(panel, host.IsOpen("Frame/QuitPanel"));
+        host.Back();
+
+        Assert.Equal(quits, host.services.quitRequested);
+        Assert.Equal(panel, host.IsOpen("Frame/QuitPanel"));
+        Assert.Equal(clicks, host.Clicks() - before);
+        Assert.Equal(scene, host.world.activeSceneName);
+    }
+}
