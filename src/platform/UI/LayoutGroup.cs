@@ -31,7 +31,13 @@ public sealed class LayoutGroup : Component
         var self = transform;
         var r = self.rect;
         items.Clear();
-        foreach (var child in self.Children) if (child.gameObject.active && !child.gameObject.destroyRequested) items.Add(child);
+        // by index over the list itself: a foreach over the read-only view would box its enumerator every frame
+        var kids = self.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i];
+            if (child.gameObject.active && !child.gameObject.destroyRequested) items.Add(child);
+        }
         if (items.Count == 0) return;
         switch (kind)
         {
