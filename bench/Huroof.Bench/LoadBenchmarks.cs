@@ -1,0 +1,48 @@
+using BenchmarkDotNet.Attributes;
+using Huroof.Game;
+using Huroof.Platform;
+
+namespace Huroof.Bench;
+
+/// <summary>Scene loads: the menu with its catalogue, and the crossword's board for a 9 × 9 level.</summary>
+[MemoryDiagnoser]
+public class SceneLoad
+{
+    HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = Boot.SettledMenu();
+        Manger1.w = Boot.Level9x9();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>Puts the menu back before each crossword load (not measured).</summary>
+    [IterationSetup(Target = nameof(Crossword9x9))]
+    public void BackToMenu()
+    {
+        if (host.world.activeSceneName == "Main") return;
+        host.world.LoadScene("Main");
+        host.Frame();
+    }
+
+    /// <summary>LoadScene("Main") from the menu and the frame that performs it: the old scene torn down, the new one built and started.</summary>
+    [Benchmark]
+    public void Menu()
+    {
+        host.world.LoadScene("Main");
+        host.Frame();
+    }
+
+    /// <summary>LoadScene("Game1") from the menu with a 9 × 9 level and the frame that performs it: the board of 81 squares built.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void Crossword9x9()
+    {
+        host.world.LoadScene("Game1");
+        host.Frame();
+    }
+}
