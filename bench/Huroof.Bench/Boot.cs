@@ -1,6 +1,8 @@
 using Huroof.Game;
 using Huroof.Platform;
 using Huroof.Platform.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Huroof.Bench;
 
@@ -9,7 +11,7 @@ public static class Boot
 {
     static readonly Lazy<FontSet> fonts = new(() => FontLocator.LoadDefault(null));
 
-    public static HeadlessHost Host()
+    public static HeadlessHost Host(string? dataDir = null)
     {
         Manger_base.instance = null;
         CoinsManger.instance = null;
@@ -21,13 +23,13 @@ public static class Boot
             s.ads = new ScriptedAds(s);
             s.random = new System.Random(1234);
             s.settings.Set("platform", "Android");
-        });
+        }, dataDir);
     }
 
     /// <summary>The menu, booted and run for a second so that every animation and timed sequence has settled.</summary>
-    public static HeadlessHost SettledMenu()
+    public static HeadlessHost SettledMenu(string? dataDir = null)
     {
-        var host = Host().Boot("Main");
+        var host = Host(dataDir).Boot("Main");
         host.Advance(1);
         return host;
     }
@@ -87,5 +89,37 @@ public static class Boot
             for (int k = 0; k < length; k++) squares[k] = At(column + dc * k, row + dr * k);
             return squares;
         }
+    }
+
+    /// <summary>
+    /// A copy of the shipped data folder whose menu has a catalogue of the given number of crossword levels (the 9 × 9
+    /// level, written as level files), its Catalogue/Steps1 made from them as tools/make_scenes.py does when
+    /// data/levels/crossword exists. The caller deletes the folder.
+    /// </summary>
+    public static string DataWithCatalogue(int levels)
+    {
+        var shipped = GameSetup.FindDataDir();
+        var dir = Directory.CreateTempSubdirectory("huroof-bench-data-").FullName;
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(dir, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var levelDir = Path.Combine(dir, "levels", "crossword");
+        Directory.CreateDirectory(levelDir);
+        var level = JsonSerializer.Serialize(Level9x9(), new JsonSerializerOptions { IncludeFields = true });
+        for (int i = 1; i <= levels; i++) File.WriteAllText(Path.Combine(levelDir, i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".json"), level);
+
+        var mainPath = Path.Combine(dir, "scenes", "Main.json");
+        var main = JsonNode.Parse(File.ReadAllText(mainPath))!;
+        var catalogue = main["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Catalogue")!;
+        var steps1 = catalogue["children"]!.AsArray().Single(o => (string?)o!["name"] == "Steps1")!;
+        steps1["childrenFromFiles"] = JsonNode.Parse("""
+            {"dir": "levels/crossword", "pattern": "*.json",
+             "node": {"name": "$name", "components": [{"component": "Step", "type": 1, "json": "$file", "source": "$path"}]}}
+            """);
+        File.WriteAllText(mainPath, main.ToJsonString());
+        return dir;
     }
 }

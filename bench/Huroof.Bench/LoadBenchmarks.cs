@@ -9,16 +9,28 @@ namespace Huroof.Bench;
 public class SceneLoad
 {
     HeadlessHost host = null!;
+    string? dataDir;
+
+    /// <summary>Crossword levels in the menu's catalogue: 0 is the shipped data folder as it is.</summary>
+    [Params(0, 500)]
+    public int CatalogueLevels;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = Boot.SettledMenu();
+        dataDir = CatalogueLevels > 0 ? Boot.DataWithCatalogue(CatalogueLevels) : null;
+        host = Boot.SettledMenu(dataDir);
+        var steps = host.Find("Catalogue/Steps1").transform.childCount;
+        if (steps != CatalogueLevels) throw new InvalidOperationException($"the catalogue has {steps} crossword levels, not {CatalogueLevels}");
         Manger1.w = Boot.Level9x9();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        host.Dispose();
+        if (dataDir is not null) Directory.Delete(dataDir, true);
+    }
 
     /// <summary>Puts the menu back before each crossword load (not measured).</summary>
     [IterationSetup(Target = nameof(Crossword9x9))]
