@@ -118,6 +118,13 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         float scale = new Vector2(m.M11, m.M12).Length();
         var centre = tr.rect.center;
         float alpha = tr.worldAlpha;
+        // every character first, so that an atlas that holds only some is rebuilt at most once for this text
+        foreach (ref readonly var g in laid.Glyphs)
+        {
+            if (g.IsBlank) continue;
+            var face = fonts.Faces[g.FaceIndex];
+            atlases.Want(g.FaceIndex, g.Size * scale * ppu * (face.Ascender - face.Descender), g.Codepoint);
+        }
         foreach (ref readonly var g in laid.Glyphs)
         {
             if (g.IsBlank) continue;
