@@ -53,8 +53,12 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s, out var t)) return t;
-        t = Raylib.LoadTexture(s.file);
-        Raylib.GenTextureMipmaps(ref t);
+        // mipmaps made on the CPU with the picture: a driver's mipmap generation can cost far more the first time
+        // for each pixel format (tens of milliseconds apiece with a software renderer)
+        var image = Raylib.LoadImage(s.file);
+        Raylib.ImageMipmaps(ref image);
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         textures[s] = t;
         return t;
