@@ -49,14 +49,37 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
             Raylib.UnloadFont(atlas.font);
         }
         int[] chars = atlas.chars is null ? charsets[face] : atlas.chars.Count > 0 ? [.. atlas.chars] : [' '];
-        var font = Raylib.LoadFontEx(fonts.Faces[face].Path, BucketSize(bucket), chars, chars.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var font = Build(face, BucketSize(bucket), chars);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         atlas.font = font;
         atlas.built = true;
         atlas.stale = false;
         return font;
     }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, with the file read once per face and the atlas's mipmaps made on the CPU before
+    /// the upload: a driver's mipmap generation can cost far more the first time (about 90 ms with a software renderer).
+    /// </summary>
+    unsafe Font Build(int face, int size, int[] chars)
+    {
+        var data = fileData[face] ??= File.ReadAllBytes(fonts.Faces[face].Path);
+        var font = new Font { BaseSize = size, GlyphCount = chars.Length, GlyphPadding = Padding };
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = chars)
+            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, chars.Length, FontType.Default);
+        if (font.Glyphs is null) return Raylib.GetFontDefault();
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, chars.Length, size, Padding, 0);
+        font.Recs = recs;
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    const int Padding = 4; // raylib's padding of glyphs in an atlas
+    readonly byte[]?[] fileData = new byte[fonts.Faces.Count][];
 
     Atlas AtlasOf(int face, int bucket)
     {
