@@ -52,6 +52,7 @@ public class SceneLoad
     /// <summary>LoadScene("Game1") from the menu with a 9 × 9 level and the frame that performs it: the board of 81 squares built.</summary>
     [Benchmark]
     [InvocationCount(1)]
+    [IterationCount(40)] // one load an iteration: more of them for a steady mean
     public void Crossword9x9()
     {
         host.world.LoadScene("Game1");
