@@ -54,7 +54,7 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     {
         if (textures.TryGetValue(s, out var t)) return t;
         // mipmaps made on the CPU with the picture: a driver's mipmap generation can cost far more the first time
-        // for each pixel format (tens of milliseconds apiece with a software renderer)
+        // for each pixel format (tens of milliseconds each with a software renderer)
         var image = Raylib.LoadImage(s.file);
         Raylib.ImageMipmaps(ref image);
         t = Raylib.LoadTextureFromImage(image);
