@@ -4,27 +4,89 @@ using Raylib_cs;
 namespace Huroof.Desktop;
 
 /// <summary>
-/// Glyph atlases of the game's faces, one per face and pixel size bucket, built on first use from every character
-/// the game can show. Sizes step by about 7 %, so text is drawn from an atlas within a few percent of its size: crisp
-/// at any window size without an atlas per exact size.
+/// Glyph atlases of the game's faces, one per face and pixel size bucket, built on first use. Sizes step by about 7 %,
+/// so text is drawn from an atlas within a few percent of its size: crisp at any window size without an atlas per
+/// exact size. Atlases up to <see cref="FullCharsetUpTo"/> pixels hold every character the game can show; larger ones
+/// (the logo, titles in a big window) hold only the characters wanted at that size so far and are rebuilt when a new
+/// one is wanted, since the whole set at such sizes is a huge texture: at 166 px, 8192 × 4096 and a third of a second
+/// to build.
 /// </summary>
 internal sealed class FontAtlases(FontSet fonts) : IDisposable
 {
-    readonly Dictionary<(int face, int bucket), Font> atlases = new();
+    const int FullCharsetUpTo = 64;
+
+    sealed class Atlas
+    {
+        public Font font;
+        public bool built, stale = true;
+        /// <summary>The characters of a sparse atlas; null for one with the whole set.</summary>
+        public SortedSet<int>? chars;
+    }
+
+    readonly Dictionary<(int face, int bucket), Atlas> atlases = new();
+    // sorted: the game's characters that each face has
     readonly int[][] charsets = fonts.Faces.Select(f => FontSet.GameCharset().Where(f.HasGlyph).ToArray()).ToArray();
 
     public FontSet Fonts => fonts;
+
+    /// <summary>Says that a character will be drawn from the atlas of a face and size: a sparse atlas takes it in before its next use.</summary>
+    public void Want(int face, float pixelSize, int codepoint)
+    {
+        var atlas = AtlasOf(face, Bucket(pixelSize));
+        if (atlas.chars is null || Array.BinarySearch(charsets[face], codepoint) < 0) return;
+        if (atlas.chars.Add(codepoint)) atlas.stale = true;
+    }
 
     /// <summary>The atlas for drawing a face at the given raylib size (pixel height of ascender to descender).</summary>
     public Font For(int face, float pixelSize)
     {
         int bucket = Bucket(pixelSize);
-        if (atlases.TryGetValue((face, bucket), out var font)) return font;
-        font = Raylib.LoadFontEx(fonts.Faces[face].Path, BucketSize(bucket), charsets[face], charsets[face].Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var atlas = AtlasOf(face, bucket);
+        if (!atlas.stale) return atlas.font;
+        if (atlas.built)
+        {
+            Rlgl.DrawRenderBatchActive(); // text queued this frame still draws from the old texture
+            Raylib.UnloadFont(atlas.font);
+        }
+        int[] chars = atlas.chars is null ? charsets[face] : atlas.chars.Count > 0 ? [.. atlas.chars] : [' '];
+        var font = Build(face, BucketSize(bucket), chars);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        atlases[(face, bucket)] = font;
+        atlas.font = font;
+        atlas.built = true;
+        atlas.stale = false;
         return font;
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, with the file read once per face and the atlas's mipmaps made on the CPU before
+    /// the upload: a driver's mipmap generation can cost far more the first time (about 90 ms with a software renderer).
+    /// </summary>
+    unsafe Font Build(int face, int size, int[] chars)
+    {
+        var data = fileData[face] ??= File.ReadAllBytes(fonts.Faces[face].Path);
+        var font = new Font { BaseSize = size, GlyphCount = chars.Length, GlyphPadding = Padding };
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = chars)
+            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, chars.Length, FontType.Default);
+        if (font.Glyphs is null) return Raylib.GetFontDefault();
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, chars.Length, size, Padding, 0);
+        font.Recs = recs;
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    const int Padding = 4; // raylib's padding of glyphs in an atlas
+    readonly byte[]?[] fileData = new byte[fonts.Faces.Count][];
+
+    Atlas AtlasOf(int face, int bucket)
+    {
+        if (atlases.TryGetValue((face, bucket), out var atlas)) return atlas;
+        atlas = new Atlas { chars = BucketSize(bucket) > FullCharsetUpTo ? new SortedSet<int>() : null };
+        atlases[(face, bucket)] = atlas;
+        return atlas;
     }
 
     static int Bucket(float px) => Math.Clamp((int)MathF.Ceiling(MathF.Log(Math.Max(px, 6f) / 6f) / MathF.Log(1.07f)), 0, 60);
@@ -33,7 +95,7 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in atlases.Values) Raylib.UnloadFont(f);
+        foreach (var a in atlases.Values) if (a.built) Raylib.UnloadFont(a.font);
         atlases.Clear();
     }
 }

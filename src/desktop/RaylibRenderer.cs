@@ -53,8 +53,12 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s, out var t)) return t;
-        t = Raylib.LoadTexture(s.file);
-        Raylib.GenTextureMipmaps(ref t);
+        // mipmaps made on the CPU with the picture: a driver's mipmap generation can cost far more the first time
+        // for each pixel format (tens of milliseconds each with a software renderer)
+        var image = Raylib.LoadImage(s.file);
+        Raylib.ImageMipmaps(ref image);
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         textures[s] = t;
         return t;
@@ -125,6 +129,13 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         float scale = new Vector2(m.M11, m.M12).Length();
         var centre = tr.rect.center;
         float alpha = tr.worldAlpha;
+        // every character first, so that an atlas that holds only some is rebuilt at most once for this text
+        foreach (ref readonly var g in laid.Glyphs)
+        {
+            if (g.IsBlank) continue;
+            var face = fonts.Faces[g.FaceIndex];
+            atlases.Want(g.FaceIndex, g.Size * scale * ppu * (face.Ascender - face.Descender), g.Codepoint);
+        }
         if (label.shadowColor.a > 0) DrawGlyphs(laid, fonts, m, centre + label.shadowOffset / Math.Max(scale, 1e-3f), scale, alpha, label.shadowColor);
         DrawGlyphs(laid, fonts, m, centre, scale, alpha, null);
     }
