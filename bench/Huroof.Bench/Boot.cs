@@ -107,6 +107,7 @@ public static class Boot
             File.Copy(file, to);
         }
         var levelDir = Path.Combine(dir, "levels", "crossword");
+        if (Directory.Exists(levelDir)) Directory.Delete(levelDir, true); // only the bench's own levels
         Directory.CreateDirectory(levelDir);
         var level = JsonSerializer.Serialize(Level9x9(), new JsonSerializerOptions { IncludeFields = true });
         for (int i = 1; i <= levels; i++) File.WriteAllText(Path.Combine(levelDir, i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".json"), level);
