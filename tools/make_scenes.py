@@ -254,12 +254,13 @@ SCENES = {"Main": main_scene, "Map": map_scene}
 
 def main():
     check = "--check" in sys.argv
+    import glob, importlib
     extra = {}
-    try:
-        import make_puzzle_scenes  # the puzzles' screens, beside this file
-        extra = make_puzzle_scenes.SCENES
-    except ImportError:
-        pass
+    # the puzzles' screens, beside this file: make_puzzle_scenes.py and one scene_<kind>.py per puzzle kind
+    for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "*.py"))):
+        mod = os.path.basename(path)[:-3]
+        if mod == "make_puzzle_scenes" or mod.startswith("scene_"):
+            extra.update(importlib.import_module(mod).SCENES)
     bad = False
     for name, build in {**SCENES, **extra}.items():
         text = json.dumps(build(), ensure_ascii=False, indent=1) + "\n"
