@@ -32,14 +32,19 @@ public sealed partial class World
         drawRoots.Clear();
         foreach (var r in persistentRoots) if (r.active && !r.destroyRequested) drawRoots.Add(r);
         foreach (var r in sceneRoots) if (r.active && !r.destroyRequested) drawRoots.Add(r);
-        // canvases in sorting order, stable; objects without a canvas at order 0
-        drawRoots.Sort(static (a, b) => Order(a).CompareTo(Order(b)));
-        int stable = 0;
+        // canvases in sorting order, roots of one order as they stand (kept ones first); no canvas is order 0.
+        // An insertion sort: stable, and the list is short and nearly always sorted already.
+        for (int i = 1; i < drawRoots.Count; i++)
+        {
+            var root = drawRoots[i];
+            int order = Order(root), j = i - 1;
+            while (j >= 0 && Order(drawRoots[j]) > order) { drawRoots[j + 1] = drawRoots[j]; j--; }
+            drawRoots[j + 1] = root;
+        }
         foreach (var root in drawRoots)
         {
             PlaceRoot(root.transform);
             LayoutChildren(root);
-            stable++;
         }
     }
 

@@ -23,7 +23,6 @@ public sealed partial class World
     readonly List<Component> pendingStart = new();
     readonly List<Component> behaviours = new();
     readonly List<GameObject> pendingDestroy = new();
-    readonly List<GameObject> walk = new();
 
     public readonly Scheduler Scheduler;
     public readonly SceneLibrary Scenes;
