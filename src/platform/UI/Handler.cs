@@ -61,7 +61,7 @@ public sealed class Handler
             cached = null;
             if (targetPath is not null)
             {
-                var go = World.Current.Find(targetPath);
+                var go = targetPath.StartsWith('.') ? Relative(context, targetPath) : World.Current.Find(targetPath);
                 cached = go?.GetComponent(type);
                 return cached;
             }
@@ -71,6 +71,22 @@ public sealed class Handler
                 if (c is not null && Objects.IsAlive(c)) return cached = c;
             }
             return cached = World.Current.FindObjectOfType(type);
+        }
+
+        /// <summary>"." is the event's own object, "./a/b" below it, "../a" from its parent.</summary>
+        static GameObject? Relative(GameObject? from, string path)
+        {
+            var node = from;
+            var rest = path;
+            while (node is not null && rest.StartsWith("../"))
+            {
+                node = node.transform.parent?.gameObject;
+                rest = rest[3..];
+            }
+            if (node is null) return null;
+            if (rest == "." || rest.Length == 0) return node;
+            if (rest.StartsWith("./")) rest = rest[2..];
+            return node.Find(rest);
         }
     }
 }

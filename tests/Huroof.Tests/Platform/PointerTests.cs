@@ -23,6 +23,7 @@ public class PointerTests
             {{{Button("Both", -150, -200, """["Clicks.Count", {"call": "Clicks.Add", "arg": 1, "target": "@CounterB"}]""")}}},
             {{{Button("Off", 150, -200, "\"Clicks.Count\"", ", \"interactable\": false")}}},
             {"name": "Holder", "components": [{"component": "Clicks"}], "children": [{{{Button("Owned", 0, 0, "\"Clicks.Count\"")}}}]},
+            {"name": "Pair", "children": [{{{Button("Rel", 0, -100, """{"call": "Clicks.Add", "arg": 7, "target": "@../Mate"}""")}}}, {"name": "Mate", "components": [{"component": "Clicks"}]}]},
             {"name": "Empty", "rect": {"pos": [0, -330], "size": [60, 60]}}
           ]}
         ]}
@@ -55,6 +56,16 @@ public class PointerTests
         Assert.Equal(a, string.Join(", ", stage.Get<Clicks>("CounterA").got));
         Assert.Equal(b, string.Join(", ", stage.Get<Clicks>("CounterB").got));
         Assert.Equal(holder, string.Join(", ", stage.Get<Clicks>("Canvas/Holder").got));
+    }
+
+    [Fact]
+    public void A_handler_target_can_be_a_path_from_the_button()
+    {
+        using var stage = Stage.Boot(Buttons);
+        stage.host.Tap("Canvas/Pair/Rel");
+
+        Assert.Equal(["add 7"], stage.Get<Clicks>("Canvas/Pair/Mate").got);
+        Assert.Empty(stage.Get<Clicks>("CounterA").got);
     }
 
     const string Panel = """{"name": "Panel", "rect": {"anchor": "stretch"}, "components": [{"component": "Image", "color": "#00000080"}]}""";
