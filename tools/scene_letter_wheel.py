@@ -38,10 +38,10 @@ def game3():
         button("Shuffle", (0, WHEEL_Y), (58, 58), "Manger3.RandomBtns", sprite="circle", color=GOLD, icon="icon_shuffle", text_color=INK),
         node("Line", None, [{"component": "LineRenderer", "width": 10, "color": "#4C8FD6C0"}]),
         node("Circle", rect((0, WHEEL_Y), (290, 290))),
-        button("CoinHint", (-160, -362), (70, 70), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
-        node("CoinPrice", rect((-160, -405), (80, 20)), label("١٠ عملات", 16, CREAM, auto=True)),
-        button("VideoHint", (160, -362), (70, 70), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
-        node("VideoCaption", rect((160, -405), (80, 20)), label("فيديو", 16, CREAM, auto=True)),
+        button("CoinHint", (-160, -346), (64, 64), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
+        node("CoinPrice", rect((-160, -392), (100, 26)), label("١٠ عملات", 20, CREAM, auto=True)),
+        button("VideoHint", (160, -346), (64, 64), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
+        node("VideoCaption", rect((160, -392), (100, 26)), label("فيديو", 20, CREAM, auto=True)),
     ])
     templates = {
         "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column"}]),
