@@ -46,4 +46,16 @@ static class WheelFixtures
 
     /// <summary>Shipped level n (from 1), read as the catalogue reads it.</summary>
     public static web_item3 Shipped(int n) => Manger3.ReadLevel(File.ReadAllText(Files[n - 1]), Files[n - 1]);
+
+    /// <summary>
+    /// 3 × 3, every position a cell: "باب" down column 0 (0, 1, 2), "بيت" across row 0 (0, 3, 6), "تاج" down column 2
+    /// (6, 7, 8) and "يوم" down column 1 (3, 4, 5); wheel ب ا ب ي ت ج و م, no extra words.
+    /// </summary>
+    public const string Full = """
+        {"hh": 3, "vv": 3,
+         "chars": [26, 0, 26,  27, 32, 22,  24, 0, 9],
+         "btns": [26, 0, 26, 27, 24, 9, 32, 22],
+         "adds": [],
+         "qus": [{"ans": [0, 1, 2]}, {"ans": [0, 3, 6]}, {"ans": [6, 7, 8]}, {"ans": [3, 4, 5]}]}
+        """;
 }
