@@ -161,7 +161,7 @@ def build_level(block):
             r, c = run[0][1] + 1, run[0][0] + 1
             fail(where, f"the letters {d} from row {r}, column {c} touch into a run that is no grid word")
 
-    # the grid is one piece
+    # the grid words are all joined
     start = next(iter(grid))
     todo, reached = [start], {start}
     while todo:
