@@ -10,6 +10,8 @@ public class SteadyFrameTests
     [InlineData("menu")]
     [InlineData("crossword")]
     [InlineData("crossword with a word selected")]
+    [InlineData("letter wheel")]
+    [InlineData("letter wheel during a swipe")]
     public void A_steady_headless_frame_allocates_nothing(string state)
     {
         using var host = Game.Menu();
@@ -20,7 +22,22 @@ public class SteadyFrameTests
             host.Frame();
             Assert.Equal("Game1", host.world.activeSceneName);
         }
+        if (state.StartsWith("letter wheel"))
+        {
+            Manger3.web = Manger3.ReadLevel(File.ReadAllText(Levels.Files("letter_wheel")[0]), "level 1");
+            host.world.LoadScene("Game3");
+            host.Frame();
+            Assert.Equal("Game3", host.world.activeSceneName);
+        }
         host.Advance(1);
+        if (state.EndsWith("swipe"))
+        {
+            // the pointer held on a letter: the line's last point follows it every frame
+            var m = host.FindObject<Manger3>()!;
+            host.Press(m.btns[0].gameObject);
+            host.DragTo(m.btns[1].gameObject);
+            Assert.Equal(3, m.lineLink.positionCount);
+        }
         if (state.EndsWith("selected"))
         {
             host.Tap("Board/Grid/Column[0]/Square[0]");
