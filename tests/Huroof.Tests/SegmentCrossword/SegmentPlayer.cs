@@ -67,6 +67,16 @@ public sealed class SegmentPlayer(HeadlessHost host)
         }
     }
 
+    /// <summary>
+    /// Chooses pool segments one tap after the other, all within one slide, then lets the row settle. Copies in flight
+    /// are drawn over the pool and take the taps meant for the slots they cover: choose slots off their way.
+    /// </summary>
+    public void ChooseAtOnce(params int[] ks)
+    {
+        foreach (var k in ks) TapSegment(k);
+        host.Advance(SettleTime);
+    }
+
     /// <summary>Taps the copy at a place of the input row.</summary>
     public void TapCopy(int place) => host.Tap(manger.selected_btns[place].gameObject);
 
