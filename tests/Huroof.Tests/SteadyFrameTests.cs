@@ -12,10 +12,28 @@ public class SteadyFrameTests
     [InlineData("crossword with a word selected")]
     [InlineData("letter wheel")]
     [InlineData("letter wheel during a swipe")]
+    [InlineData("segment crossword")]
+    [InlineData("segment crossword with a word selected")]
     public void A_steady_headless_frame_allocates_nothing(string state)
     {
         using var host = Game.Menu();
-        if (state.StartsWith("crossword"))
+        if (state.StartsWith("segment crossword"))
+        {
+            Manger9.w = web_item9.Read(SegmentCrossword.Fixtures.SmallJson, "small segment crossword");
+            host.world.LoadScene("Game9");
+            host.Frame();
+            Assert.Equal("Game9", host.world.activeSceneName);
+            host.Advance(1);
+            if (state.EndsWith("selected"))
+            {
+                host.Tap("Board/Grid/Column[0]/Square[0]");
+                host.Tap("Board/Pool/PoolColumn[3]/Segment[0]"); // a copy in the input row
+                host.Advance(1);
+                Assert.NotNull(host.FindObject<Manger9>()!.nowQus);
+                Assert.Single(host.FindObject<Manger9>()!.selected_btns);
+            }
+        }
+        else if (state.StartsWith("crossword"))
         {
             Manger1.w = Levels.Small();
             host.world.LoadScene("Game1");
@@ -38,7 +56,7 @@ public class SteadyFrameTests
             host.DragTo(m.btns[1].gameObject);
             Assert.Equal(3, m.lineLink.positionCount);
         }
-        if (state.EndsWith("selected"))
+        if (state == "crossword with a word selected")
         {
             host.Tap("Board/Grid/Column[0]/Square[0]");
             host.Advance(1);

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+/// <summary>
+/// The segment crossword's controller: the grid and the segment pool built from the level record, the input row of
+/// chosen segments, and the saved step data.
+/// </summary>
+public sealed partial class Manger9 : Component
+{
+    public Square9[] squares = [];
+    public List<Btn9> btns = new();
+    public static web_item9 w = new();
+    public Transform panel_squares_base = null!;
+    public Template pref_panel_squares = null!;
+    public Template pref_square = null!;
+    public Transform panel_btns_base = null!;
+    public Template pref_panel_btns = null!;
+    public Template pref_btn = null!;
+    public web_item9.Qus9? nowQus;
+    public ArabicText txt_hint = null!;
+    public GameObject done_qus = null!;
+    public GameObject check_btn = null!;
+    public Transform input_btns_panel = null!;
+    public float halfBtn;
+    public List<Btn9> selected_btns = new();
+    public Transform Point_start_btns_inputed = null!;
+    public Animation qus_panel = null!;
+    public Animation help_panel = null!;
+    public Animation false_input = null!;
+
+    static Manger_base Frame => Manger_base.instance!;
+
+    protected override void Start()
+    {
+        Frame.canvas.worldCamera = Camera.main;
+        // the catalogue refuses such records; a scene opened on one shows an empty board
+        if (w.Problem() is not null) return;
+        BuildGrid();
+        BuildPool();
+        selected_btns = new List<Btn9>();
+        restoreStepData();
+    }
+
+    void BuildGrid()
+    {
+        squares = new Square9[w.hh * w.vv];
+        float s = 280 / w.hh;
+        for (int c = 0; c < w.hh; c++)
+        {
+            var column = Objects.Instantiate(pref_panel_squares, panel_squares_base);
+            column.transform.sizeDelta = new(s, column.transform.sizeDelta.Y);
+            for (int r = 0; r < w.vv; r++)
+            {
+                int i = c * w.vv + r;
+                var square = Objects.Instantiate(pref_square, column.transform).GetComponent<Square9>()!;
+                square.transform.sizeDelta = new(s, s);
+                if (w.chars[i] == -1)
+                {
+                    square.isHide = true;
+                    square.background.enabled = false;
+                    square.text.enabled = false;
+                }
+                else
+                {
+                    square.id = i;
+                    square.char_num = w.chars[i];
+                    square.background.color = Frame.black;
+                }
+                squares[i] = square;
+            }
+        }
+    }
+
+    void BuildPool()
+    {
+        float bw = 350 / w.hh_sp, bh = 210 / w.vv_sp;
+        for (int c = 0; c < w.hh_sp; c++)
+        {
+            var column = Objects.Instantiate(pref_panel_btns, panel_btns_base);
+            for (int r = 0; r < w.vv_sp; r++)
+            {
+                int k = c * w.vv_sp + r;
+                var btn = Objects.Instantiate(pref_btn, column.transform).GetComponent<Btn9>()!;
+                btn.transform.sizeDelta = new(bw, bh);
+                btn.artext.text = w.splites[k];
+                btn.id = k;
+                btns.Add(btn);
+                if (w.splites[k].Length == 0)
+                {
+                    btn.background.enabled = false;
+                    btn.isBtnShow = false;
+                }
+            }
+        }
+    }
+
+    static bool Guarded => PlayerPrefs.GetInt("nowstep_type9", 1) != Frame.now_step;
+
+    static string SquareKey(int i) => "square9" + i.ToString(CultureInfo.InvariantCulture);
+
+    static string BtnKey(int k) => "btn9" + k.ToString(CultureInfo.InvariantCulture);
+
+    public void saveStepData()
+    {
+        if (Guarded) return;
+        for (int i = 0; i < squares.Length; i++)
+            if (squares[i].isSquareSolve) PlayerPrefs.SetInt(SquareKey(i), 1);
+        for (int k = 0; k < btns.Count; k++)
+            if (IsOutOfPool(k)) PlayerPrefs.SetInt(BtnKey(k), 1);
+    }
+
+    /// <summary>
+    /// A segment counts as gone from the pool when its button's background is switched off, unless that is only
+    /// because its copy sits in the input row right now: such a segment is still the player's to take back, so it
+    /// must be in the pool when the level is entered again (the row itself is not kept).
+    /// </summary>
+    bool IsOutOfPool(int k)
+    {
+        var btn = btns[k];
+        if (btn.background.enabled) return false;
+        if (!btn.isBtnShow) return true;
+        foreach (var copy in selected_btns)
+            if (copy.id_linker == k) return false;
+        return true;
+    }
+
+    public void restoreStepData()
+    {
+        if (Guarded) return;
+        for (int i = 0; i < squares.Length; i++)
+        {
+            if (PlayerPrefs.GetInt(SquareKey(i), 0) != 1) continue;
+            Reveal(squares[i]);
+        }
+        for (int k = 0; k < btns.Count; k++)
+        {
+            if (PlayerPrefs.GetInt(BtnKey(k), 0) != 1) continue;
+            btns[k].background.enabled = false;
+            btns[k].text.enabled = false;
+        }
+    }
+
+    public void removeStepData()
+    {
+        for (int i = 0; i < squares.Length; i++) PlayerPrefs.DeleteKey(SquareKey(i));
+        for (int k = 0; k < btns.Count; k++) PlayerPrefs.DeleteKey(BtnKey(k));
+    }
+
+    /// <summary>A square shows its letter, green on the 3D sprite, and counts as revealed.</summary>
+    void Reveal(Square9 sq)
+    {
+        Paint(sq, Frame.green, Frame.d3_square);
+        sq.isSquareSolve = true;
+        sq.text.text = Chars.arr[sq.char_num];
+    }
+
+    static void Paint(Square9 sq, Color color, Sprite? sprite)
+    {
+        sq.background.color = color;
+        sq.background.sprite = sprite;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Runtime.CompilerServices;
+using Huroof.Platform;
+
+// the tests read the squares' internal state (grid index, letter, revealed, blank)
+[assembly: InternalsVisibleTo("Huroof.Tests")]
+
+namespace Huroof.Game;
+
+/// <summary>One square of the segment crossword's grid.</summary>
+public sealed class Square9 : Component
+{
+    internal int id;
+    public Label text = null!;
+    internal int char_num;
+    public Image background = null!;
+    Manger9? manger;
+    internal bool isSquareSolve;
+    internal bool isHide;
+    public Animation animation = null!;
+
+    protected override void Start() => manger = Objects.FindObjectOfType<Manger9>();
+
+    public void Click()
+    {
+        if (isHide) return;
+        manger?.clickSquare(this);
+    }
+}

@@ -1,0 +1,76 @@
+"""The segment crossword's screen (scene Game9), written by tools/make_scenes.py.
+
+Top to bottom: the grid, the clue card, the input row where chosen segments line up (right to left), the segment
+pool, and the hint row with the check button between the two hint buttons. The pool, the input row, the clue card's
+holder and the hint row stay off until the first tap on a square."""
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, FADE_IN
+from make_puzzle_scenes import home_button
+
+PURPLE = "#7B4FB8"
+SEGMENT = "#F6EEDD"
+
+SQUARE_ANIM = {"name": "Square_anim", "duration": 0.3, "scale": [0, 1, 0.12, 1.16, 0.3, 1]}
+SHAKE = {"name": "shake", "duration": 0.36, "offsetX": [0, 0, 0.06, -12, 0.12, 12, 0.18, -9, 0.24, 9, 0.3, -4, 0.36, 0]}
+
+GRID_Y = 185
+ROW_Y = -58
+POOL_Y = -212
+HINT_Y = -372
+
+
+def game9():
+    board = node("Board", None, [
+        {"component": "Canvas", "sortingOrder": 0},
+        {"component": "Manger9",
+         "panel_squares_base": "@Board/Grid", "pref_panel_squares": "#Column", "pref_square": "#Square",
+         "panel_btns_base": "@Board/Pool", "pref_panel_btns": "#PoolColumn", "pref_btn": "#Segment",
+         "txt_hint": "@Board/CluePanel/Card/Clue", "done_qus": "@Board/CluePanel/Card/Done",
+         "check_btn": "@Board/CheckBtn", "input_btns_panel": "@Board/InputRow",
+         "Point_start_btns_inputed": "@Board/InputRow/Start",
+         "qus_panel": "@Board/CluePanel/Card", "help_panel": "@Board/HelpPanel", "false_input": "@Board/RowBack"},
+    ], [
+        home_button(),
+        node("GridBack", rect((0, GRID_Y), (320, 320)), [image("panel", "#FFFFFF22", raycast=False)]),
+        node("Grid", rect((0, GRID_Y), (280, 280), scale=1.06), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
+        text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, 2), (370, 44), 26, CREAM, auto=True),
+        node("CluePanel", rect((0, 2), (396, 58)), [], [
+            node("Card", stretch(), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]}], [
+                node("Clue", stretch([14, 5, 50, 5]), label("", 26, INK, auto=True, wrap=True)),
+                node("Done", rect((-172, 0), (36, 36)), [image("circle", "#2E9E62", raycast=False)], [
+                    node("Icon", rect((0, 0), (24, 24)), [image("icon_check", "#FFFFFF", raycast=False, preserveAspect=True)]),
+                ], active=False),
+            ]),
+        ], active=False),
+        node("RowBack", rect((0, ROW_Y), (396, 58)), [image("panel", "#FFFFFF26", raycast=False), {"component": "Animation", "clips": [SHAKE]}]),
+        node("PoolBack", rect((0, POOL_Y), (404, 246)), [image("panel", "#00000033", raycast=False)]),
+        node("Pool", rect((0, POOL_Y), (350, 210), scale=1.12), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}], active=False),
+        # the copies are placed by the controller, so the row has no layout of its own and no scale
+        node("InputRow", rect((0, ROW_Y), (396, 50)), [], [node("Start", rect((0, 0), (10, 10)))], active=False),
+        node("HelpPanel", rect((0, HINT_Y), (404, 50)), [{"component": "Animation", "clips": [FADE_IN]}], [
+            button("CoinHint", (136, 0), (132, 48), "Manger9.useCoins", "تلميح بعملات", color=GOLD, font=18, icon="icon_hint"),
+            button("VideoHint", (-136, 0), (132, 48), "Manger9.useVideo", "تلميح بفيديو", color="#E9E2D4", font=18, icon="icon_video"),
+        ], active=False),
+        button("CheckBtn", (0, HINT_Y), (124, 48), "Manger9.checkBtn", "تحقّق", color="#2E9E62", font=22, text_color="#FFFFFF", icon="icon_check", active=False),
+    ])
+    templates = {
+        "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
+        "Square": node("Square", rect((0, 0), (40, 40)), [
+            image("simple_square", "#273040"),
+            {"component": "Button", "onClick": "Square9.Click"},
+            {"component": "Animation", "clips": [SQUARE_ANIM]},
+            {"component": "Square9", "text": "@./Text", "background": "@.", "animation": "@."},
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40))]),
+        # pool columns are as wide as the buttons of a seven-column pool (350 / 7)
+        "PoolColumn": node("PoolColumn", rect((0, 0), (50, 210)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
+        "Segment": node("Segment", rect((0, 0), (50, 30)), [
+            {"component": "Button", "onClick": "Btn9.click"},
+            {"component": "Btn9", "artext": "@./Text", "text": "@./Text", "background": "@./Back"},
+        ], [
+            node("Back", stretch([2, 2, 2, 2]), [image("d3_square", SEGMENT)]),
+            node("Text", stretch([3, 3, 3, 3]), label("", 24, INK, autoSize=True, minSize=8, maxSize=24, raycastTarget=True)),
+        ]),
+    }
+    return {"objects": [camera(), background(), board], "templates": templates}
+
+
+SCENES = {"Game9": game9}

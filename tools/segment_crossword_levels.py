@@ -1,0 +1,328 @@
+#!/usr/bin/env python3
+"""Build the segment crossword levels of Huroof from tools/segment_crossword_levels.txt.
+
+    python3 tools/segment_crossword_levels.py           write data/levels/segment_crossword/NNN.json
+    python3 tools/segment_crossword_levels.py --check   verify the committed files match
+
+The source format is described at the top of segment_crossword_levels.txt. Every level is
+checked before anything is written; a level that breaks one of the rules the game relies on
+(or one of the authoring rules: every run of letters is a word, words cross, the grid is
+connected, segment texts differ) stops the run with a message naming the level and line.
+"""
+
+import json
+import random
+import re
+import sys
+from pathlib import Path
+
+# Letter number -> letter, exactly as the game numbers them.
+LETTERS = "اأإآىئءذدجحخهعغفقثصضطكمنتلبيسشظزوةرؤ"
+LETTER_NUMBER = {ch: i for i, ch in enumerate(LETTERS)}
+
+MIN_SIDE, MAX_SIDE = 5, 7        # the screen's grid is 280 units wide: squares of 56, 46 or 40
+POOL_COLUMNS = 7                 # the screen's pool columns are 50 units wide (350 / 7)
+MIN_POOL_ROWS, MAX_POOL_ROWS = 2, 7
+MIN_WORD, MAX_WORD = 2, 7
+MAX_SEGMENTS = 4                 # a row of five 53-unit places would not fit the screen
+MAX_SEGMENT_LETTERS = 4
+
+ROOT = Path(__file__).resolve().parent.parent
+SOURCE = ROOT / "tools" / "segment_crossword_levels.txt"
+OUT_DIR = ROOT / "data" / "levels" / "segment_crossword"
+OUT_NAME = re.compile(r"^\d{3}\.json$")
+KEYS = ["hh", "vv", "hh_sp", "vv_sp", "chars", "splites", "qus"]
+
+
+class LevelError(Exception):
+    pass
+
+
+def fail(where, message):
+    raise LevelError(f"{where}: {message}")
+
+
+# ---------------------------------------------------------------- parsing
+
+def parse_size(rest, where, what):
+    m = re.fullmatch(r"(\d+)\s*x\s*(\d+)", rest.strip())
+    if not m:
+        fail(where, f"bad {what} line")
+    return int(m.group(1)), int(m.group(2))
+
+
+def parse_source(text):
+    levels = []
+    current = None
+    for line_no, raw in enumerate(text.splitlines(), 1):
+        line = raw.strip()
+        if not line or line.startswith("#"):
+            continue
+        where = f"line {line_no}"
+        head, _, rest = line.partition(" ")
+        if head == "level":
+            if not rest.strip().isdigit():
+                fail(where, f"bad level header {line!r}")
+            current = {"number": int(rest), "line": line_no, "size": None, "pool": None,
+                       "rows": [], "words": [], "decoys": None}
+            levels.append(current)
+            continue
+        if current is None:
+            fail(where, "text before the first 'level' line")
+        if head in ("size", "pool"):
+            if current[head] is not None:
+                fail(where, f"repeated {head} line")
+            current[head] = parse_size(rest, where, head)
+        elif head == "decoys":
+            if current["decoys"] is not None:
+                fail(where, "repeated decoys line")
+            current["decoys"] = (rest.split(), line_no)
+        elif head in ("across", "down"):
+            word_part, sep, clue = rest.partition(":")
+            left, eq, segs = word_part.partition("=")
+            fields = left.split()
+            if not sep or not eq or len(fields) != 3 or not fields[0].isdigit() or not fields[1].isdigit():
+                fail(where, f"expected '{head} ROW COLUMN WORD = SEG+SEG : clue', got {line!r}")
+            segments = [s.strip() for s in segs.split("+")]
+            clue = " ".join(clue.split())
+            if not clue:
+                fail(where, "empty clue")
+            current["words"].append({"dir": head, "row": int(fields[0]) - 1, "col": int(fields[1]) - 1,
+                                     "word": fields[2], "segments": segments, "clue": clue, "line": line_no})
+        else:
+            if current["words"]:
+                fail(where, "grid row after the word list")
+            current["rows"].append((line.split(), line_no))
+    return levels
+
+
+# ---------------------------------------------------------------- building
+
+def build_level(block):
+    where = f"level {block['number']} (line {block['line']})"
+    if block["size"] is None or block["pool"] is None:
+        fail(where, "missing size or pool line")
+    hh, vv = block["size"]
+    hh_sp, vv_sp = block["pool"]
+    rows = block["rows"]
+    if len(rows) != vv:
+        fail(where, f"{len(rows)} grid rows, size says {vv}")
+    grid = [[None] * vv for _ in range(hh)]
+    for r, (cells, line_no) in enumerate(rows):
+        if len(cells) != hh:
+            fail(f"line {line_no}", f"{len(cells)} cells, size says {hh}")
+        for c, cell in enumerate(cells):
+            if cell == ".":
+                continue
+            if cell not in LETTER_NUMBER:
+                fail(f"line {line_no}", f"{cell!r} is not one of the game's letters")
+            grid[c][r] = cell
+
+    if not block["words"]:
+        fail(where, "no words")
+    texts = []      # every segment text of the level: the words' in order, then the decoys
+    words = []
+    for w in block["words"]:
+        wl = f"line {w['line']}"
+        if "".join(w["segments"]) != w["word"]:
+            fail(wl, f"segments {'+'.join(w['segments'])} do not spell {w['word']}")
+        dc, dr = (1, 0) if w["dir"] == "across" else (0, 1)
+        place = []
+        for i in range(len(w["word"])):
+            c, r = w["col"] + dc * i, w["row"] + dr * i
+            if not (0 <= c < hh and 0 <= r < vv):
+                fail(wl, f"{w['word']!r} runs off the grid")
+            place.append(c * vv + r)
+        first = len(texts)
+        texts += w["segments"]
+        words.append({"place": place, "segments": list(range(first, len(texts))), "clue": w["clue"], "line": w["line"]})
+    decoys, _ = block["decoys"] or ([], 0)
+    texts += decoys
+    slots = hh_sp * vv_sp
+    if len(texts) > slots:
+        fail(where, f"{len(texts)} segments do not fit a pool of {slots}")
+
+    # the pool: every segment in its own slot, in an order fixed by the level number
+    order = list(range(slots))
+    random.Random(1000 + block["number"]).shuffle(order)
+    splites = [""] * slots
+    for n, text in enumerate(texts):
+        splites[order[n]] = text
+    chars = [-1] * (hh * vv)
+    for c in range(hh):
+        for r in range(vv):
+            if grid[c][r] is not None:
+                chars[c * vv + r] = LETTER_NUMBER[grid[c][r]]
+    qus = [{"ans": [order[s] for s in w["segments"]], "place": w["place"], "qus": w["clue"]} for w in words]
+    level = {"hh": hh, "vv": vv, "hh_sp": hh_sp, "vv_sp": vv_sp, "chars": chars, "splites": splites, "qus": qus}
+    validate(level, where)
+    return level
+
+
+def runs(chars, hh, vv):
+    """Every maximal straight run of two or more squares, as a tuple of grid indexes in reading order."""
+    found = []
+    for across in (True, False):
+        for line in range(vv if across else hh):
+            run = []
+            for step in range((hh if across else vv) + 1):
+                inside = step < (hh if across else vv)
+                g = (step * vv + line) if across else (line * vv + step)
+                if inside and chars[g] != -1:
+                    run.append(g)
+                    continue
+                if len(run) >= 2:
+                    found.append(tuple(run))
+                run = []
+    return found
+
+
+def validate(level, where):
+    """The rules the game relies on, and the authoring rules, checked on the finished level object alone."""
+    if list(level) != KEYS:
+        fail(where, "keys must be " + ", ".join(KEYS))
+    hh, vv, hh_sp, vv_sp = level["hh"], level["vv"], level["hh_sp"], level["vv_sp"]
+    chars, splites, qus = level["chars"], level["splites"], level["qus"]
+    if not all(isinstance(x, int) and not isinstance(x, bool) for x in (hh, vv, hh_sp, vv_sp)):
+        fail(where, "sizes must be integers")
+    if not (MIN_SIDE <= vv <= hh <= MAX_SIDE):
+        fail(where, f"grid {hh}x{vv}: columns and rows must be {MIN_SIDE}..{MAX_SIDE}, rows no more than columns")
+    if hh_sp != POOL_COLUMNS or not (MIN_POOL_ROWS <= vv_sp <= MAX_POOL_ROWS):
+        fail(where, f"pool {hh_sp}x{vv_sp}: it must have {POOL_COLUMNS} columns and {MIN_POOL_ROWS}..{MAX_POOL_ROWS} rows")
+    if not isinstance(chars, list) or len(chars) != hh * vv:
+        fail(where, "chars must have hh*vv entries")
+    if any(not isinstance(x, int) or isinstance(x, bool) or not (x == -1 or 0 <= x < len(LETTERS)) for x in chars):
+        fail(where, "chars entries must be -1 or 0..35")
+    if not isinstance(splites, list) or len(splites) != hh_sp * vv_sp or any(not isinstance(s, str) for s in splites):
+        fail(where, "splites must be hh_sp*vv_sp strings")
+    shown = [s for s in splites if s]
+    for s in shown:
+        if any(ch not in LETTER_NUMBER for ch in s) or len(s) > MAX_SEGMENT_LETTERS:
+            fail(where, f"segment {s!r} must be 1..{MAX_SEGMENT_LETTERS} of the game's letters")
+    if len(set(shown)) != len(shown):
+        fail(where, "two segments have the same text")
+    if not isinstance(qus, list) or not qus:
+        fail(where, "no questions")
+    used_slots = set()
+    places = set()
+    covered = set()
+    for n, q in enumerate(qus):
+        qw = f"{where}, question {n + 1}"
+        if list(q) != ["ans", "place", "qus"]:
+            fail(qw, "keys must be ans, place, qus")
+        ans, place, clue = q["ans"], q["place"], q["qus"]
+        if not isinstance(clue, str) or not clue.strip():
+            fail(qw, "empty clue")
+        if not (MIN_WORD <= len(place) <= MAX_WORD):
+            fail(qw, f"word length {len(place)} outside {MIN_WORD}..{MAX_WORD}")
+        for g in place:
+            if not isinstance(g, int) or not (0 <= g < hh * vv) or chars[g] == -1:
+                fail(qw, f"place {g} is not a square of the grid")
+        cols, rws = [g // vv for g in place], [g % vv for g in place]
+        across = all(r == rws[0] for r in rws) and cols == list(range(cols[0], cols[0] + len(place)))
+        down = all(c == cols[0] for c in cols) and rws == list(range(rws[0], rws[0] + len(place)))
+        if not (across or down):
+            fail(qw, f"place {place} is not a straight run in reading order")
+        if tuple(place) in places:
+            fail(qw, "two questions have the same squares")
+        places.add(tuple(place))
+        covered.update(place)
+        if not (1 <= len(ans) <= MAX_SEGMENTS):
+            fail(qw, f"{len(ans)} segments, allowed 1..{MAX_SEGMENTS}")
+        for k in ans:
+            if not isinstance(k, int) or not (0 <= k < hh_sp * vv_sp) or splites[k] == "":
+                fail(qw, f"answer slot {k} holds no segment")
+            if k in used_slots:
+                fail(qw, f"pool slot {k} is used by two answers")
+            used_slots.add(k)
+        word = "".join(LETTERS[chars[g]] for g in place)
+        if "".join(splites[k] for k in ans) != word:
+            fail(qw, f"segments {'+'.join(splites[k] for k in ans)} do not spell the squares' {word}")
+    if any(x != -1 and g not in covered for g, x in enumerate(chars)):
+        fail(where, "a square belongs to no question")
+    for run in runs(chars, hh, vv):
+        if run not in places:
+            fail(where, "the letters " + "".join(LETTERS[chars[g]] for g in run) + " run together but are no question")
+    # words cross, and the grid is one piece
+    owners = {}
+    for n, place in enumerate(q["place"] for q in qus):
+        for g in place:
+            owners.setdefault(g, set()).add(n)
+    links = {n: set() for n in range(len(qus))}
+    for ns in owners.values():
+        for a in ns:
+            links[a] |= ns - {a}
+    reached, todo = {0}, [0]
+    while todo:
+        for b in links[todo.pop()]:
+            if b not in reached:
+                reached.add(b)
+                todo.append(b)
+    if len(reached) != len(qus):
+        fail(where, "the grid falls apart into separate groups of words")
+
+
+def level_json(level):
+    return json.dumps(level, ensure_ascii=False) + "\n"
+
+
+def build_all(text):
+    blocks = parse_source(text)
+    if not blocks:
+        raise LevelError("no levels in the source")
+    for n, block in enumerate(blocks, 1):
+        if block["number"] != n:
+            fail(f"line {block['line']}", f"level {block['number']} where {n} was expected")
+    levels = [build_level(b) for b in blocks]
+    warnings = []
+    first_use = {}
+    for block in blocks:
+        for w in block["words"]:
+            prev = first_use.setdefault(w["word"], block["number"])
+            if prev != block["number"]:
+                warnings.append(f"level {block['number']}: {w['word']} is also in level {prev}")
+    return blocks, levels, warnings
+
+
+def main(argv):
+    check = "--check" in argv[1:]
+    if [a for a in argv[1:] if a != "--check"]:
+        print(f"usage: {argv[0]} [--check]", file=sys.stderr)
+        return 2
+    try:
+        blocks, levels, warnings = build_all(SOURCE.read_text(encoding="utf-8"))
+    except OSError as e:
+        print(f"cannot read {SOURCE}: {e.strerror}", file=sys.stderr)
+        return 1
+    except LevelError as e:
+        print(f"{SOURCE.name}: {e}", file=sys.stderr)
+        return 1
+    for w in warnings:
+        print(f"warning: {w}", file=sys.stderr)
+    expected = {f"{n:03d}.json": level_json(lv) for n, lv in enumerate(levels, 1)}
+    existing = {p.name for p in OUT_DIR.glob("*.json") if OUT_NAME.match(p.name)} if OUT_DIR.is_dir() else set()
+    if check:
+        problems = [f"{name} is missing" for name in expected if not (OUT_DIR / name).is_file()]
+        problems += [f"{name} differs from the source" for name, body in expected.items()
+                     if (OUT_DIR / name).is_file() and (OUT_DIR / name).read_bytes() != body.encode("utf-8")]
+        problems += [f"{name} has no level in the source" for name in sorted(existing - set(expected))]
+        for p in problems:
+            print(p, file=sys.stderr)
+        if problems:
+            print("run tools/segment_crossword_levels.py to rebuild the levels", file=sys.stderr)
+            return 1
+        print(f"{len(expected)} segment crossword levels match {SOURCE.name}")
+        return 0
+    OUT_DIR.mkdir(parents=True, exist_ok=True)
+    for name in sorted(existing - set(expected)):
+        (OUT_DIR / name).unlink()
+    for n, (block, level) in enumerate(zip(blocks, levels), 1):
+        (OUT_DIR / f"{n:03d}.json").write_bytes(expected[f"{n:03d}.json"].encode("utf-8"))
+        print(f"{n:03d}  {level['hh']}x{level['vv']}  {len(level['qus'])} words  "
+              f"{sum(1 for s in level['splites'] if s)} segments  " + " ".join(w["word"] for w in block["words"]))
+    print(f"wrote {len(levels)} levels to {OUT_DIR.relative_to(ROOT)}")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv))
