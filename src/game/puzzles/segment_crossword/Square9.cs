@@ -1,8 +1,4 @@
-using System.Runtime.CompilerServices;
 using Huroof.Platform;
-
-// the tests read the squares' internal state (grid index, letter, revealed, blank)
-[assembly: InternalsVisibleTo("Huroof.Tests")]
 
 namespace Huroof.Game;
 
