@@ -18,6 +18,7 @@ public sealed class WebsManger : Component
     static readonly Kind[] Kinds =
     [
         new(1, "nowstep_type1", "Game1", " - كلمات متقاطعة", (json, source) => Manger1.w = JsonRecordReader.Read<web_item1>(json, source)),
+        new(12, "nowstep_type12", "Game12", " - بحر الكلمات", (json, source) => Manger12.web12 = JsonRecordReader.Read<web_item12>(json, source)),
     ];
 
     protected override void Start()
