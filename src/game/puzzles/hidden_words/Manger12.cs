@@ -50,14 +50,7 @@ public sealed partial class Manger12 : Component
         text_title.text = w.title;
 
         int n = w.lines.Count;
-        if (panel_lines_parent.cellSize.X == 390)
-            // a level without lines keeps the full cell rather than dividing by zero
-            panel_lines_parent.cellSize = new Vector2(390, 190 / Math.Max(n, 1));
-        else
-        {
-            int r = n > 4 ? 3 : n > 2 ? 2 : 1;
-            panel_lines_parent.cellSize = new Vector2(190, 190 / r);
-        }
+        panel_lines_parent.cellSize = LinesCell(panel_lines_parent.cellSize.X, n);
 
         for (int i = 0; i < n; i++)
         {
@@ -97,6 +90,18 @@ public sealed partial class Manger12 : Component
                 btns.Add(btn);
             }
         }
+    }
+
+    /// <summary>
+    /// The lines grid's cell for n lines: a grid 390 wide shares 190 units of height among the lines; any other grid has
+    /// two lines a row, 190 wide, its rows sharing the same height. Heights are whole numbers.
+    /// </summary>
+    public static Vector2 LinesCell(float cellWidth, int n)
+    {
+        // a level without lines keeps the full cell rather than dividing by zero
+        if (cellWidth == 390) return new Vector2(390, 190 / Math.Max(n, 1));
+        int rows = n > 4 ? 3 : n > 2 ? 2 : 1;
+        return new Vector2(190, 190 / rows);
     }
 
     /// <summary>The circle cell side, the letter button side and the spoke length for a number of hidden words.</summary>

@@ -50,6 +50,8 @@ public sealed class Panel_line : Component
         if (space.panel_space is { } bar)
         {
             if (bar.gameObject.GetComponent<Image>() is { } img) img.enabled = false;
+            // the bar's layout lined the smiles up; it lets go of them so that they can fall
+            if (bar.gameObject.GetComponent<LayoutGroup>() is { } row) row.enabled = false;
             for (int j = 0; j < bar.childCount; j++) StartCoroutine(animatSmileSolved(bar.GetChild(j), j));
         }
         var sb = new StringBuilder();
