@@ -10,6 +10,8 @@ public class SteadyFrameTests
     [InlineData("menu")]
     [InlineData("crossword")]
     [InlineData("crossword with a word selected")]
+    [InlineData("hidden words")]
+    [InlineData("hidden words in a swipe")]
     public void A_steady_headless_frame_allocates_nothing(string state)
     {
         using var host = Game.Menu();
@@ -20,7 +22,16 @@ public class SteadyFrameTests
             host.Frame();
             Assert.Equal("Game1", host.world.activeSceneName);
         }
+        HiddenWords.HiddenWordsPlayer? hidden = null;
+        if (state.StartsWith("hidden words")) hidden = HiddenWords.HiddenWordsPlayer.Open(host, HiddenWords.HiddenWordsFixtures.Three());
         host.Advance(1);
+        if (state.EndsWith("in a swipe"))
+        {
+            var word = hidden!.Spelling(0);
+            host.Press(word[0].gameObject);
+            host.DragTo(word[1].gameObject);
+            host.Advance(0.5f);
+        }
         if (state.EndsWith("selected"))
         {
             host.Tap("Board/Grid/Column[0]/Square[0]");
