@@ -16,8 +16,8 @@ def game12():
     ], [
         home_button(),
         # the title is stored already shaped: a plain label shows it as it is
+        node("TextBack", rect((0, 216), (404, 244)), [image("panel", "#0B0F18B0", raycast=False)]),
         node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=10, maxSize=30)),
-        node("TextBack", rect((0, 196), (404, 200)), [image("panel", "#FFFFFF1C", raycast=False)]),
         node("Lines", rect((0, 196), (390, 190)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 1, "cellSize": LINES_CELL}]),
         node("Bubble", rect((0, 72), (0, 0)), [image("button", "#000000", raycast=False)]),
         node("Word", rect((0, 72), (390, 44)), label("", 30, CREAM)),
@@ -27,7 +27,7 @@ def game12():
         ]),
         node("Swipe", None, [{"component": "LineRenderer", "color": "#F4B63FCC", "width": 10}]),
         # as many circles a row as fit: the controller sets the cell size from the number of hidden words
-        node("Circles", rect((0, -202), (414, 404)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 0, "rightToLeft": True, "cellSize": [200, 200], "gridSpacing": [2, 2]}]),
+        node("Circles", rect((0, -204), (414, 404)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 0, "rightToLeft": True, "cellSize": [200, 200], "gridSpacing": [2, 2]}]),
     ])
     templates = {
         "Smile": node("Smile", rect((0, 0), (14, 14)), [image("smile", GOLD, raycast=False, preserveAspect=True)]),
@@ -35,8 +35,8 @@ def game12():
                                                     {"component": "LayoutGroup", "kind": "Row", "spacing": 1, "align": [0, -1]}]),
         "Circle": node("Circle", rect((0, 0), (200, 200)), [image("ring", "#FFFFFF26", raycast=False),
                                                            {"component": "Animation", "clips": [SOLVE], "defaultClip": "solve"}]),
-        # a spoke stands up from the circle's centre; its tip lies 15 units beyond its top
-        "Spoke": node("Spoke", rect((0, 0), (0, 100), pivot=[0.5, 0]), [], [node("Tip", rect((0, 15), (0, 0), anchor="top"))]),
+        # a spoke stands up from the circle's centre; its tip lies 10 units beyond its top
+        "Spoke": node("Spoke", rect((0, 0), (0, 100), pivot=[0.5, 0]), [], [node("Tip", rect((0, 10), (0, 0), anchor="top"))]),
         "Btn": node("Btn", rect((0, 0), (60, 60)), [
             image("circle", CARD),
             {"component": "PointerTrigger", "onPointerDown": "Btn12.Touch", "onPointerEnter": "Btn12.Touch"},
