@@ -14,6 +14,8 @@ public class SteadyFrameTests
     [InlineData("letter wheel during a swipe")]
     [InlineData("segment crossword")]
     [InlineData("segment crossword with a word selected")]
+    [InlineData("hidden words")]
+    [InlineData("hidden words in a swipe")]
     public void A_steady_headless_frame_allocates_nothing(string state)
     {
         using var host = Game.Menu();
@@ -47,14 +49,23 @@ public class SteadyFrameTests
             host.Frame();
             Assert.Equal("Game3", host.world.activeSceneName);
         }
+        HiddenWords.HiddenWordsPlayer? hidden = null;
+        if (state.StartsWith("hidden words")) hidden = HiddenWords.HiddenWordsPlayer.Open(host, HiddenWords.HiddenWordsFixtures.Three());
         host.Advance(1);
-        if (state.EndsWith("swipe"))
+        if (state == "letter wheel during a swipe")
         {
             // the pointer held on a letter: the line's last point follows it every frame
             var m = host.FindObject<Manger3>()!;
             host.Press(m.btns[0].gameObject);
             host.DragTo(m.btns[1].gameObject);
             Assert.Equal(3, m.lineLink.positionCount);
+        }
+        if (state.EndsWith("in a swipe"))
+        {
+            var word = hidden!.Spelling(0);
+            host.Press(word[0].gameObject);
+            host.DragTo(word[1].gameObject);
+            host.Advance(0.5f);
         }
         if (state == "crossword with a word selected")
         {

@@ -20,6 +20,7 @@ public sealed class WebsManger : Component
         new(1, "nowstep_type1", "Game1", " - كلمات متقاطعة", (json, source) => Manger1.w = JsonRecordReader.Read<web_item1>(json, source)),
         new(3, "nowstep_type3", "Game3", " - خلطة الحروف", (json, source) => Manger3.web = Manger3.ReadLevel(json, source)),
         new(9, "nowstep_type9", "Game9", " - مقاطع الكلمات", (json, source) => Manger9.w = web_item9.Read(json, source)),
+        new(12, "nowstep_type12", "Game12", " - بحر الكلمات", (json, source) => Manger12.web12 = JsonRecordReader.Read<web_item12>(json, source)),
     ];
 
     protected override void Start()

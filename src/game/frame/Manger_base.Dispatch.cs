@@ -21,6 +21,7 @@ public sealed partial class Manger_base
         new("Game1", 1, "nowstep_type1", Has<Manger1>, () => On<Manger1>(m => m.help()), () => On<Manger1>(m => m.removeStepData())),
         new("Game3", 3, "nowstep_type3", Has<Manger3>, () => On<Manger3>(m => m.showHint()), () => On<Manger3>(m => m.removeStepData())),
         new("Game9", 9, "nowstep_type9", Has<Manger9>, () => On<Manger9>(m => m.help()), () => On<Manger9>(m => m.removeStepData())),
+        new("Game12", 12, "nowstep_type12", Has<Manger12>, () => On<Manger12>(m => m.help()), () => On<Manger12>(m => m.removeStepData())),
     ];
 
     /// <summary>Runs the hint of the running puzzle, chosen by the active scene's name; nothing when its controller is missing.</summary>

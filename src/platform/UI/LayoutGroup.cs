@@ -15,7 +15,7 @@ public sealed class LayoutGroup : Component
     public Vector2 gridSpacing;
     /// <summary>Cell size of a grid; every child is given it.</summary>
     public Vector2 cellSize = new(100, 100);
-    /// <summary>Number of columns of a grid.</summary>
+    /// <summary>Number of columns of a grid; 0 for as many cells as fit the object's width (at least one).</summary>
     public int columns = 1;
     /// <summary>Rows and grid rows run from the right edge to the left.</summary>
     public bool rightToLeft;
@@ -64,7 +64,8 @@ public sealed class LayoutGroup : Component
             }
             default:
             {
-                int cols = Math.Max(1, columns);
+                int cols = columns > 0 ? columns : (int)MathF.Floor((r.width + gridSpacing.X) / (cellSize.X + gridSpacing.X) + 1e-4f);
+                cols = Math.Max(1, cols);
                 int rows = (items.Count + cols - 1) / cols;
                 int usedCols = Math.Min(cols, items.Count);
                 float w = usedCols * cellSize.X + (usedCols - 1) * gridSpacing.X;

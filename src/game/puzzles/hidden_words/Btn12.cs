@@ -1,0 +1,20 @@
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+/// <summary>One letter button of a letter circle: a press on it, or the held pointer entering it, adds it to the swipe.</summary>
+public sealed class Btn12 : Component
+{
+    public Label text = null!;
+    public Image image = null!;
+    public bool isClicked;
+    public int CircleNum;
+    public Manger12? manger;
+
+    protected override void Start() => manger = Objects.FindObjectOfType<Manger12>();
+
+    public void Touch()
+    {
+        if (!isClicked) (manger ??= Objects.FindObjectOfType<Manger12>())?.Touch_btn(this);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Huroof.Platform;
+
+namespace Huroof.Game;
+
+public sealed partial class Manger12
+{
+    static SoundsManger? Sounds => SoundsManger.instance;
+
+    static readonly Color Blue = new(0, 0, 1, 1);
+
+    public void Touch_btn(Btn12 btn)
+    {
+        if (btn.isClicked) return;
+        if (select_array.Count > 0 && btn.CircleNum != select_array[^1].CircleNum) return;
+        btn.isClicked = true;
+        btn.image.enabled = true;
+        btn.image.color = Blue;
+        var at = btn.transform.position;
+        if (lineLink.positionCount == 0)
+        {
+            lineLink.positionCount = 2;
+            lineLink.SetPosition(0, at);
+            select_array.Add(btn);
+            ClearWord();
+        }
+        else
+        {
+            lineLink.positionCount++;
+            lineLink.SetPosition(lineLink.positionCount - 2, at);
+            select_array.Add(btn);
+        }
+        Sounds?.clickSquare();
+        text_word.text += btn.text.text;
+        background_word.transform.sizeDelta = new Vector2(30 * text_word.text.Length, 40);
+    }
+
+    protected override void Update()
+    {
+        if (InputHelper.WasPrimaryReleasedThisFrame())
+        {
+            lineLink.positionCount = 0;
+            returnBtns();
+            StartCoroutine(returnTextWord());
+            if (select_array.Count > 0) checkTow(text_word.shownText);
+            select_array = new();
+        }
+        if (lineLink.positionCount > 0 && Camera.main is { } cam)
+        {
+            var p = cam.ScreenToWorldPoint(InputHelper.PrimaryPointerPosition());
+            lineLink.SetPosition(lineLink.positionCount - 1, p);
+        }
+    }
+
+    public void returnBtns()
+    {
+        foreach (var b in btns)
+        {
+            b.isClicked = false;
+            b.image.color = Color.white;
+            b.image.enabled = false;
+        }
+    }
+
+    public IEnumerator<object?> returnTextWord()
+    {
+        yield return new WaitForSeconds(0.1f);
+        ClearWord();
+    }
+
+    void ClearWord()
+    {
+        text_word.text = "";
+        background_word.transform.sizeDelta = Vector2.Zero;
+        background_word.color = Color.black;
+    }
+
+    public void checkTow(string select)
+    {
+        foreach (var space in Spaces)
+        {
+            if (space.isSolved || select != space.word) continue;
+            space.isSolved = true;
+            space.panel_Line.solve(space);
+            select_array[^1].transform.parent?.gameObject.GetComponent<Animation>()?.Play();
+            Log.Info("true");
+            Sounds?.run_true_effect();
+            checkWon();
+            return;
+        }
+        Sounds?.run_false_effect();
+    }
+
+    public void checkWon()
+    {
+        saveStepData();
+        foreach (var space in Spaces)
+            if (!space.isSolved) return;
+        Log.Info("won");
+        Frame.won();
+    }
+
+    public void help()
+    {
+        int i = Spaces.FindIndex(s => !s.isSolved);
+        if (i < 0) return;
+        Sounds?.collect_help_sound();
+        var space = Spaces[i];
+        space.isSolved = true;
+        space.panel_Line.solve(space);
+        CircleOf(i)?.Play();
+        checkWon();
+    }
+
+    /// <summary>The animation of letter circle i: the first child of the circles' parent whose first child is a button of circle i.</summary>
+    Animation? CircleOf(int i)
+    {
+        var parent = CircleParent.transform;
+        for (int c = 0; c < parent.childCount; c++)
+        {
+            var circle = parent.GetChild(c);
+            if (circle.childCount > 0 && circle.GetChild(0).gameObject.GetComponent<Btn12>() is { } b && b.CircleNum == i)
+                return circle.gameObject.GetComponent<Animation>();
+        }
+        return null;
+    }
+
+    static bool Guarded => PlayerPrefs.GetInt("nowstep_type12", 1) != Frame.now_step;
+
+    static string SolvedKey(int i) => "solved_space" + i.ToString(CultureInfo.InvariantCulture);
+
+    public void saveStepData()
+    {
+        if (Guarded) return;
+        PlayerPrefs.SetInt("space_count", Spaces.Count);
+        for (int i = 0; i < Spaces.Count; i++) PlayerPrefs.SetInt(SolvedKey(i), Spaces[i].isSolved ? 1 : 0);
+    }
+
+    public IEnumerator<object?> reStoreStepData()
+    {
+        yield return new WaitUntil(isReadyToSetSpacesfunc);
+        yield return WaitForFixedUpdate.Instance;
+        for (int i = 0; i < PlayerPrefs.GetInt("space_count", 0); i++)
+        {
+            if (PlayerPrefs.GetInt(SolvedKey(i), 0) != 1) continue;
+            // saved data of an earlier text with more hidden words than this one: nothing to restore for them
+            if (i >= Spaces.Count) break;
+            var space = Spaces[i];
+            space.isSolved = true;
+            space.panel_Line.solve(space);
+            CircleOf(i)?.Play();
+        }
+    }
+
+    public void removeStepData()
+    {
+        for (int i = 0; i < PlayerPrefs.GetInt("space_count", 0); i++) PlayerPrefs.DeleteKey(SolvedKey(i));
+        PlayerPrefs.DeleteKey("space_count");
+    }
+
+    public bool isReadyToSetSpacesfunc() => isReadyToSetSpaces;
+
+    public void useCoins() => CoinsManger.instance?.removeCoins();
+
+    public void useVideo()
+    {
+        if (AdsManger.instance.isVideoReady()) Frame.panel_ready_video.SetActive(true);
+        else Frame.panel_no_video.SetActive(true);
+    }
+}

@@ -1,0 +1,56 @@
+"""The hidden-words screen (scene Game12), written by tools/make_scenes.py."""
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD
+from make_puzzle_scenes import home_button
+
+LINES_CELL = [390, 190]  # a cell width of 390 gives one line per row, the rows sharing 190 units of height
+SOLVE = {"name": "solve", "duration": 0.45, "scale": [0, 1, 0.15, 1.15, 0.45, 1], "rotation": [0, 0, 0.15, 8, 0.3, -6, 0.45, 0]}
+
+def game12():
+    board = node("Board", None, [
+        {"component": "Canvas", "sortingOrder": 0},
+        {"component": "Manger12",
+         "text_title": "@Board/Title", "panel_lines_parent": "@Board/Lines", "pref_panel_line": "#Line",
+         "Item_splite_circle": "#Spoke", "panel_btns_base": "#Circle", "CircleParent": "@Board/Circles", "Btn12": "#Btn",
+         "IdInSpaces": 0, "IdInWords_spaces": 0, "isReadyToSetSpaces": False,
+         "lineLink": "@Board/Swipe", "text_word": "@Board/Word", "background_word": "@Board/Bubble"},
+    ], [
+        home_button(),
+        # the title is stored already shaped: a plain label shows it as it is
+        node("TextBack", rect((0, 216), (404, 244)), [image("panel", "#0B0F18B0", raycast=False)]),
+        node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=10, maxSize=30)),
+        node("Lines", rect((0, 196), (390, 190)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 1, "cellSize": LINES_CELL}]),
+        node("Bubble", rect((0, 72), (0, 0)), [image("button", "#000000", raycast=False)]),
+        node("Word", rect((0, 72), (390, 44)), label("", 30, CREAM)),
+        node("Hints", rect((0, 26), (390, 46)), [], [
+            button("CoinHint", (98, 0), (186, 44), "Manger12.useCoins", "تلميح بعشر عملات", color=GOLD, font=20, icon="icon_hint"),
+            button("VideoHint", (-98, 0), (186, 44), "Manger12.useVideo", "تلميح بفيديو", color="#E9E2D4", font=20, icon="icon_video"),
+        ]),
+        node("Swipe", None, [{"component": "LineRenderer", "color": "#F4B63FCC", "width": 10}]),
+        # as many circles a row as fit: the controller sets the cell size from the number of hidden words
+        node("Circles", rect((0, -204), (414, 404)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 0, "rightToLeft": True, "cellSize": [200, 200], "gridSpacing": [2, 2]}]),
+    ])
+    templates = {
+        "Smile": node("Smile", rect((0, 0), (14, 14)), [image("smile", GOLD, raycast=False, preserveAspect=True)]),
+        "Bar": node("Bar", rect((0, 0), (10, 10)), [image("bar", "#FFFFFF55", raycast=False),
+                                                    {"component": "LayoutGroup", "kind": "Row", "spacing": 1, "align": [0, -1]}]),
+        "Circle": node("Circle", rect((0, 0), (200, 200)), [image("ring", "#FFFFFF26", raycast=False),
+                                                           {"component": "Animation", "clips": [SOLVE], "defaultClip": "solve"}]),
+        # a spoke stands up from the circle's centre; its tip lies 10 units beyond its top
+        "Spoke": node("Spoke", rect((0, 0), (0, 100), pivot=[0.5, 0]), [], [node("Tip", rect((0, 10), (0, 0), anchor="top"))]),
+        "Btn": node("Btn", rect((0, 0), (60, 60)), [
+            image("circle", CARD),
+            {"component": "PointerTrigger", "onPointerDown": "Btn12.Touch", "onPointerEnter": "Btn12.Touch"},
+            {"component": "Btn12", "text": "@./Text", "image": "@./Highlight"},
+        ], [
+            node("Highlight", stretch(), [image("ring", "#FFFFFF", raycast=False, enabled=False)]),
+            node("Text", stretch([4, 4, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=8, maxSize=44)),
+        ]),
+        "Line": node("Line", rect((0, 0), tuple(LINES_CELL)), [
+            {"component": "Label", "fontSize": 60, "color": CREAM, "alignment": "MiddleCenter", "autoSize": True, "minSize": 10, "maxSize": 60,
+             "rich": True, "text": ""},
+            {"component": "Panel_line", "text": "@.", "color": "#00000000", "smile": "#Smile", "PanelSpace": "#Bar"},
+        ]),
+    }
+    return {"objects": [camera(), background(), board], "templates": templates}
+
+SCENES = {"Game12": game12}
