@@ -69,8 +69,7 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         fixed (int* codepoints = chars)
             font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, chars.Length, FontType.Default);
         if (font.Glyphs is null) return Raylib.GetFontDefault();
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, chars.Length, size, Padding, 0);
+        var atlas = Pack(font.Glyphs, chars.Length, out var recs);
         font.Recs = recs;
         Raylib.ImageMipmaps(&atlas);
         font.Texture = Raylib.LoadTextureFromImage(atlas);
@@ -79,6 +78,49 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
     }
 
     const int Padding = 4; // raylib's padding of glyphs in an atlas
+
+    /// <summary>
+    /// Packs the glyphs' pictures into one atlas image in rows, as raylib's own atlas does, but with the atlas always
+    /// tall enough for its rows: raylib's estimate can make an atlas of a few large glyphs lower than one glyph, and
+    /// then writes past its end. The image and the rectangles are allocated with raylib's allocator, which frees them.
+    /// </summary>
+    static unsafe Image Pack(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        int rowHeight = 1, widest = 1;
+        long area = 0;
+        for (int i = 0; i < count; i++)
+        {
+            rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height + 2 * Padding);
+            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
+            area += (long)(glyphs[i].Image.Width + 2 * Padding) * rowHeight;
+        }
+        int width = 64;
+        while (width < widest || (long)width * width < area * 5 / 4) width *= 2;
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = 0, y = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width + 2 * Padding;
+            if (x + w > width) { x = 0; y += rowHeight; }
+            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+        }
+        int height = 1;
+        while (height < y + rowHeight) height *= 2;
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int k = 0; k < width * height; k++) { data[2 * k] = 255; data[2 * k + 1] = 0; }
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data is null || img.Format != PixelFormat.UncompressedGrayscale) continue;
+            var src = (byte*)img.Data; // one byte a pixel: the glyph's coverage
+            int ox = (int)recs[i].X, oy = (int)recs[i].Y;
+            for (int gy = 0; gy < img.Height; gy++)
+                for (int gx = 0; gx < img.Width; gx++)
+                    data[2 * ((oy + gy) * width + ox + gx) + 1] = src[gy * img.Width + gx];
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
     readonly byte[]?[] fileData = new byte[fonts.Faces.Count][];
 
     Atlas AtlasOf(int face, int bucket)
