@@ -20,3 +20,4 @@ shot map --play wait:10 --play click:Menu/Play --play wait:20
 shot advert --settle-frames 200 --play wait:10 --play click:Menu/Play --play wait:80 --play click:Overlay/Back
 shot letter_wheel --play click:Menu/Modes/Mode3 --play wait:10 --play call:Manger3.showHint --play wait:10 --play call:Manger3.showHint --play wait:30
 shot segment_crossword --play click:Menu/Modes/Mode9 --play wait:10 --play "click:Board/Grid/Column[0]/Square[0]" --play wait:10 --play call:Manger9.help --play wait:30
+shot hidden_words --play click:Menu/Modes/Mode12 --play wait:10 --play wait:30
