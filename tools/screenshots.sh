@@ -18,6 +18,9 @@ shot crossword "${solve_first_word[@]}" --play "click:Board/Grid/Column[0]/Squar
 shot won "${solve_first_word[@]}" --play call:Manger_base.won --play wait:40
 shot map --play wait:10 --play click:Menu/Play --play wait:20
 shot advert --settle-frames 200 --play wait:10 --play click:Menu/Play --play wait:80 --play click:Overlay/Back
-shot letter_wheel --play click:Menu/Modes/Mode3 --play wait:10 --play call:Manger3.showHint --play wait:10 --play call:Manger3.showHint --play wait:30
+# the first word of the first wheel found by a swipe, the second one being swiped
+shot letter_wheel --settle-frames 110 --play click:Menu/Modes/Mode3 --play wait:15 --play "press:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/Circle/Letter[0]" \
+  --play wait:2 --play "move:Board/Circle/Letter[1]" --play wait:2 --play release --play wait:30 --play "press:Board/Circle/Letter[1]" --play wait:2 \
+  --play "move:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/WheelBack"
 shot segment_crossword --play click:Menu/Modes/Mode9 --play wait:10 --play "click:Board/Grid/Column[0]/Square[0]" --play wait:10 --play call:Manger9.help --play wait:30
 shot hidden_words --play click:Menu/Modes/Mode12 --play wait:10 --play wait:30

@@ -6,12 +6,15 @@ namespace Huroof.Desktop;
 /// <summary>
 /// Steps given with --play, one a frame, for making screenshots of a given moment: "click:PATH" taps the button at
 /// an object path, "call:Type.method[:int]" runs a handler as a button bound to it would, "wait:N" lets N frames pass,
-/// "back" presses the back key.
+/// "back" presses the back key, "press:PATH", "move:PATH" and "release" drive the pointer (a swipe) from then on.
 /// </summary>
 internal sealed class PlayScript(World world, IEnumerable<string> steps)
 {
     readonly Queue<string> steps = new(steps);
     int wait;
+
+    /// <summary>Once a step has driven the pointer, the real mouse no longer does.</summary>
+    public bool DrivesPointer { get; private set; }
 
     public void BeforeFrame()
     {
@@ -24,6 +27,23 @@ internal sealed class PlayScript(World world, IEnumerable<string> steps)
         {
             case "wait": wait = int.Parse(arg, CultureInfo.InvariantCulture); break;
             case "back": world.input.escapePressedThisFrame = true; break;
+            case "press" or "move":
+                var go = world.Find(arg);
+                var cam = Camera.main;
+                if (go is null || cam is null) { Log.Warning($"--play: nothing at {arg}"); break; }
+                go.transform.Recompute();
+                var point = cam.WorldToScreenPoint(go.transform.TransformPoint(go.transform.rect.center));
+                var s = world.input;
+                DrivesPointer = true;
+                s.mouseDelta = point - s.mousePosition;
+                s.mousePosition = point;
+                if (verb == "press") { s.mouseLeftHeld = true; s.mouseLeftPressedThisFrame = true; }
+                break;
+            case "release":
+                DrivesPointer = true;
+                world.input.mouseLeftHeld = false;
+                world.input.mouseLeftReleasedThisFrame = true;
+                break;
             case "click":
                 var button = world.Find(arg)?.GetComponent<Button>();
                 if (button is null) Log.Warning($"--play: no button at {arg}");

@@ -35,9 +35,9 @@ int frames = 0, fps = 50;
 while (!Raylib.WindowShouldClose() && !world.Services.quitRequested)
 {
     if (world.Services.targetFrameRate != fps && world.Services.targetFrameRate > 0) Raylib.SetTargetFPS(fps = world.Services.targetFrameRate);
-    script.BeforeFrame();
     var viewport = renderer.UpdateViewport();
-    input.Poll(viewport);
+    if (!script.DrivesPointer) input.Poll(viewport);
+    script.BeforeFrame();
     world.Frame(options.Screenshot is null ? Math.Min(Raylib.GetFrameTime(), 0.1f) : 0.02f);
     Raylib.BeginDrawing();
     renderer.Draw();
