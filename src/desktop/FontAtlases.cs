@@ -105,10 +105,9 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
             recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
             x += w;
         }
-        int height = 1;
-        while (height < y + rowHeight) height *= 2;
+        int height = (y + rowHeight + 3) & ~3; // no taller than its rows
         var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        for (int k = 0; k < width * height; k++) { data[2 * k] = 255; data[2 * k + 1] = 0; }
+        new Span<ushort>(data, width * height).Fill(0x00FF); // white, transparent: grey 255 then alpha 0 in memory
         for (int i = 0; i < count; i++)
         {
             var img = glyphs[i].Image;
@@ -116,8 +115,11 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
             var src = (byte*)img.Data; // one byte a pixel: the glyph's coverage
             int ox = (int)recs[i].X, oy = (int)recs[i].Y;
             for (int gy = 0; gy < img.Height; gy++)
-                for (int gx = 0; gx < img.Width; gx++)
-                    data[2 * ((oy + gy) * width + ox + gx) + 1] = src[gy * img.Width + gx];
+            {
+                var row = data + 2 * ((oy + gy) * width + ox) + 1;
+                var from = src + gy * img.Width;
+                for (int gx = 0; gx < img.Width; gx++) row[2 * gx] = from[gx];
+            }
         }
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
