@@ -42,9 +42,15 @@ public sealed class PrefsStoreTests : IDisposable
     {
         var values = new Dictionary<string, int>
         {
-            ["coins"] = 100, ["nowstep_type1"] = 3, ["square113"] = -1,
-            ["min"] = int.MinValue, ["max"] = int.MaxValue, ["zero"] = 0,
-            ["حروف"] = 28, ["a \"quoted\" key\n"] = 5, [""] = 9,
+            ["coins"] = 100,
+            ["nowstep_type1"] = 3,
+            ["square113"] = -1,
+            ["min"] = int.MinValue,
+            ["max"] = int.MaxValue,
+            ["zero"] = 0,
+            ["حروف"] = 28,
+            ["a \"quoted\" key\n"] = 5,
+            [""] = 9,
         };
         var store = new PrefsStore(path);
         foreach (var (key, value) in values) store.SetInt(key, value);

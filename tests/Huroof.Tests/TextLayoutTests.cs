@@ -526,7 +526,8 @@ public class TextLayoutTests
     {
         var layout = new TextLayout();
         var a = Request("<color=#FFCC00>حروف</color> \uFEB3\uFEE0\uFEE2 <color=#11223344>abc</color> def ghi\nline two", 1, 6, 4)
-            with { Rich = true, Wrap = true, RightToLeft = true, AutoSize = true, MinSize = 0.5f, MaxSize = 3 };
+            with
+        { Rich = true, Wrap = true, RightToLeft = true, AutoSize = true, MinSize = 0.5f, MaxSize = 3 };
         var b = a with { Text = "<color=#00FF00>other</color> text that wraps differently", Align = TextAlign.LowerLeft, RightToLeft = false };
 
         var first = layout.Layout(a).Glyphs.ToArray();

@@ -137,13 +137,13 @@ public sealed class SceneLibrary
                     case "rot": node.rotation = v.GetSingle(); break;
                     case "scale": node.scale = v.ValueKind == JsonValueKind.Number ? new Vector2(v.GetSingle()) : Vec(v, node.path); break;
                     case "margin":
-                    {
-                        // left, bottom, right, top insets inside stretched anchors
-                        var f = Floats(v, 4, node.path);
-                        node.size = new(-(f[0] + f[2]), -(f[1] + f[3]));
-                        node.position = new((f[0] - f[2]) / 2, (f[1] - f[3]) / 2);
-                        break;
-                    }
+                        {
+                            // left, bottom, right, top insets inside stretched anchors
+                            var f = Floats(v, 4, node.path);
+                            node.size = new(-(f[0] + f[2]), -(f[1] + f[3]));
+                            node.position = new((f[0] - f[2]) / 2, (f[1] - f[3]) / 2);
+                            break;
+                        }
                     default: throw new SceneLoadException(file, node.path, $"unknown rect key \"{p.Name}\"");
                 }
             }

@@ -179,8 +179,18 @@ static class ArabicTables
         {
             classes[i] = letters[i] switch
             {
-                'L' => L, 'R' => R, 'A' => AL, 'E' => EN, 'N' => AN, 'P' => ES, 'T' => ET,
-                'C' => CS, 'M' => NSM, 'W' => WS, 'S' => S, _ => ON,
+                'L' => L,
+                'R' => R,
+                'A' => AL,
+                'E' => EN,
+                'N' => AN,
+                'P' => ES,
+                'T' => ET,
+                'C' => CS,
+                'M' => NSM,
+                'W' => WS,
+                'S' => S,
+                _ => ON,
             };
         }
         return classes;

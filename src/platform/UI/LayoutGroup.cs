@@ -38,50 +38,50 @@ public sealed class LayoutGroup : Component
         switch (kind)
         {
             case Kind.Row:
-            {
-                float total = -spacing;
-                foreach (var t in items) total += t.sizeDelta.X + spacing;
-                float x = Start(r.xMin, r.width, total, align.X);
-                for (int i = 0; i < items.Count; i++)
                 {
-                    var t = items[rightToLeft ? items.Count - 1 - i : i];
-                    Place(t, x + t.sizeDelta.X / 2, Centre(r.yMin, r.height, t.sizeDelta.Y, align.Y));
-                    x += t.sizeDelta.X + spacing;
+                    float total = -spacing;
+                    foreach (var t in items) total += t.sizeDelta.X + spacing;
+                    float x = Start(r.xMin, r.width, total, align.X);
+                    for (int i = 0; i < items.Count; i++)
+                    {
+                        var t = items[rightToLeft ? items.Count - 1 - i : i];
+                        Place(t, x + t.sizeDelta.X / 2, Centre(r.yMin, r.height, t.sizeDelta.Y, align.Y));
+                        x += t.sizeDelta.X + spacing;
+                    }
+                    break;
                 }
-                break;
-            }
             case Kind.Column:
-            {
-                float total = -spacing;
-                foreach (var t in items) total += t.sizeDelta.Y + spacing;
-                float y = r.yMax - Start(0, r.height, total, -align.Y);
-                foreach (var t in items)
                 {
-                    Place(t, Centre(r.xMin, r.width, t.sizeDelta.X, align.X), y - t.sizeDelta.Y / 2);
-                    y -= t.sizeDelta.Y + spacing;
+                    float total = -spacing;
+                    foreach (var t in items) total += t.sizeDelta.Y + spacing;
+                    float y = r.yMax - Start(0, r.height, total, -align.Y);
+                    foreach (var t in items)
+                    {
+                        Place(t, Centre(r.xMin, r.width, t.sizeDelta.X, align.X), y - t.sizeDelta.Y / 2);
+                        y -= t.sizeDelta.Y + spacing;
+                    }
+                    break;
                 }
-                break;
-            }
             default:
-            {
-                int cols = columns > 0 ? columns : (int)MathF.Floor((r.width + gridSpacing.X) / (cellSize.X + gridSpacing.X) + 1e-4f);
-                cols = Math.Max(1, cols);
-                int rows = (items.Count + cols - 1) / cols;
-                int usedCols = Math.Min(cols, items.Count);
-                float w = usedCols * cellSize.X + (usedCols - 1) * gridSpacing.X;
-                float h = rows * cellSize.Y + (rows - 1) * gridSpacing.Y;
-                float x0 = Start(r.xMin, r.width, w, align.X);
-                float y0 = r.yMax - Start(0, r.height, h, -align.Y);
-                for (int i = 0; i < items.Count; i++)
                 {
-                    int c = i % cols, row = i / cols;
-                    if (rightToLeft) c = usedCols - 1 - c;
-                    var t = items[i];
-                    t.sizeDelta = cellSize;
-                    Place(t, x0 + c * (cellSize.X + gridSpacing.X) + cellSize.X / 2, y0 - row * (cellSize.Y + gridSpacing.Y) - cellSize.Y / 2);
+                    int cols = columns > 0 ? columns : (int)MathF.Floor((r.width + gridSpacing.X) / (cellSize.X + gridSpacing.X) + 1e-4f);
+                    cols = Math.Max(1, cols);
+                    int rows = (items.Count + cols - 1) / cols;
+                    int usedCols = Math.Min(cols, items.Count);
+                    float w = usedCols * cellSize.X + (usedCols - 1) * gridSpacing.X;
+                    float h = rows * cellSize.Y + (rows - 1) * gridSpacing.Y;
+                    float x0 = Start(r.xMin, r.width, w, align.X);
+                    float y0 = r.yMax - Start(0, r.height, h, -align.Y);
+                    for (int i = 0; i < items.Count; i++)
+                    {
+                        int c = i % cols, row = i / cols;
+                        if (rightToLeft) c = usedCols - 1 - c;
+                        var t = items[i];
+                        t.sizeDelta = cellSize;
+                        Place(t, x0 + c * (cellSize.X + gridSpacing.X) + cellSize.X / 2, y0 - row * (cellSize.Y + gridSpacing.Y) - cellSize.Y / 2);
+                    }
+                    break;
                 }
-                break;
-            }
         }
     }
 

@@ -37,7 +37,11 @@ public static class Fixtures
         chars[1] = 0;
         return new web_item9
         {
-            hh = hh, vv = vv, hh_sp = 7, vv_sp = 7, chars = chars,
+            hh = hh,
+            vv = vv,
+            hh_sp = 7,
+            vv_sp = 7,
+            chars = chars,
             splites = Enumerable.Range(0, 49).Select(k => k == 0 ? "با" : "").ToList(),
             qus = [new web_item9.Qus9 { ans = [0], place = [0, 1], qus = "" }],
         };
