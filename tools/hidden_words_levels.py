@@ -19,8 +19,10 @@ import sys
 import unicodedata
 from pathlib import Path
 
+sys.path.insert(0, str(Path(__file__).resolve().parent))
+from levels_common import LETTERS, LevelError, sync  # noqa: E402
+
 # The game's letter table: a word's letters must all come from it.
-LETTERS = "اأإآىئءذدجحخهعغفقثصضطكمنتلبيسشظزوةرؤ"
 MARKS = {chr(c) for c in range(0x064B, 0x0653)}  # tanween, harakat, shadda, sukun
 
 MIN_LINES, MAX_LINES = 1, 4
@@ -33,10 +35,6 @@ MAX_LETTERS_SMALL_CIRCLES = 5
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "hidden_words_levels.txt"
 OUT_DIR = ROOT / "data" / "levels" / "hidden_words"
-
-
-class LevelError(Exception):
-    pass
 
 
 # ---------- shaping (contextual forms, lam-alef, visual order) ----------
@@ -222,24 +220,8 @@ def main():
     if len(levels) < 12:
         print(f"{SOURCE.name}: {len(levels)} levels, the game ships at least 12", file=sys.stderr)
         return 1
-    files = {OUT_DIR / f"{r['id']:03d}.json": render(r) for r in levels}
-    if check:
-        existing = set(OUT_DIR.glob("*.json")) if OUT_DIR.is_dir() else set()
-        stale = [p.name for p, text in files.items() if not p.exists() or p.read_text(encoding="utf-8") != text]
-        stale += [p.name for p in existing - set(files)]
-        if stale:
-            print("out of date: " + ", ".join(sorted(stale)), file=sys.stderr)
-            return 1
-        print(f"{len(files)} hidden-words levels up to date")
-        return 0
-    OUT_DIR.mkdir(parents=True, exist_ok=True)
-    for p in OUT_DIR.glob("*.json"):
-        if p not in files:
-            p.unlink()
-    for p, text in files.items():
-        p.write_text(text, encoding="utf-8")
-    print(f"wrote {len(files)} hidden-words levels to {OUT_DIR.relative_to(ROOT)}")
-    return 0
+    files = {f"{r['id']:03d}.json": render(r) for r in levels}
+    return sync(OUT_DIR, files, check, "tools/hidden_words_levels.py", "hidden-words")
 
 
 if __name__ == "__main__":

@@ -23,9 +23,10 @@ import sys
 from collections import Counter
 from pathlib import Path
 
+sys.path.insert(0, str(Path(__file__).resolve().parent))
+from levels_common import LETTER_NUMBER, LevelError, check_numbering, fail, sync  # noqa: E402
+
 # Letter number -> letter, exactly as the game numbers them.
-LETTERS = "اأإآىئءذدجحخهعغفقثصضطكمنتلبيسشظزوةرؤ"
-LETTER_NUMBER = {ch: i for i, ch in enumerate(LETTERS)}
 
 MIN_SIDE, MAX_SIDE = 3, 8
 MIN_WHEEL, MAX_WHEEL = 3, 8
@@ -34,15 +35,7 @@ MIN_WORD = 3  # a swipe of fewer letters is never checked
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "letter_wheel_levels.txt"
 OUT_DIR = ROOT / "data" / "levels" / "letter_wheel"
-OUT_NAME = re.compile(r"^\d{3}\.json$")
 
-
-class LevelError(Exception):
-    pass
-
-
-def fail(where, message):
-    raise LevelError(f"{where}: {message}")
 
 
 def letters_of(word, where):
@@ -198,11 +191,7 @@ def build_level(block):
 
 def build_all():
     levels = parse_source(SOURCE.read_text(encoding="utf-8"))
-    if len(levels) < 1:
-        fail(str(SOURCE), "no level")
-    for i, block in enumerate(levels, 1):
-        if block["number"] != i:
-            fail(f"line {block['line']}", f"level {block['number']} where level {i} was expected")
+    check_numbering(levels)
     return {f"{b['number']:03d}.json": json.dumps(build_level(b), ensure_ascii=False) + "\n" for b in levels}
 
 
@@ -213,21 +202,7 @@ def main():
     except LevelError as e:
         print(f"{SOURCE.name}: {e}", file=sys.stderr)
         return 1
-    existing = {p.name for p in OUT_DIR.glob("*.json")} if OUT_DIR.is_dir() else set()
-    if check:
-        bad = sorted(n for n in files if not (OUT_DIR / n).is_file() or (OUT_DIR / n).read_text(encoding="utf-8") != files[n])
-        bad += sorted(existing - set(files))
-        for n in bad:
-            print(f"data/levels/letter_wheel/{n} differs from what tools/letter_wheel_levels.py makes", file=sys.stderr)
-        return 1 if bad else 0
-    OUT_DIR.mkdir(parents=True, exist_ok=True)
-    for stale in existing - set(files):
-        if OUT_NAME.match(stale):
-            (OUT_DIR / stale).unlink()
-    for name, text in files.items():
-        (OUT_DIR / name).write_text(text, encoding="utf-8")
-    print(f"wrote {len(files)} levels to {OUT_DIR.relative_to(ROOT)}")
-    return 0
+    return sync(OUT_DIR, files, check, "tools/letter_wheel_levels.py", "letter-wheel")
 
 
 if __name__ == "__main__":

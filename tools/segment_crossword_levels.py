@@ -16,9 +16,10 @@ import re
 import sys
 from pathlib import Path
 
+sys.path.insert(0, str(Path(__file__).resolve().parent))
+from levels_common import LETTERS, LETTER_NUMBER, LevelError, check_numbering, fail, sync  # noqa: E402
+
 # Letter number -> letter, exactly as the game numbers them.
-LETTERS = "اأإآىئءذدجحخهعغفقثصضطكمنتلبيسشظزوةرؤ"
-LETTER_NUMBER = {ch: i for i, ch in enumerate(LETTERS)}
 
 MIN_SIDE, MAX_SIDE = 5, 7        # the screen's grid is 280 units wide: squares of 56, 46 or 40
 POOL_COLUMNS = 7                 # the screen's pool columns are 50 units wide (350 / 7)
@@ -30,16 +31,8 @@ MAX_SEGMENT_LETTERS = 4
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "segment_crossword_levels.txt"
 OUT_DIR = ROOT / "data" / "levels" / "segment_crossword"
-OUT_NAME = re.compile(r"^\d{3}\.json$")
 KEYS = ["hh", "vv", "hh_sp", "vv_sp", "chars", "splites", "qus"]
 
-
-class LevelError(Exception):
-    pass
-
-
-def fail(where, message):
-    raise LevelError(f"{where}: {message}")
 
 
 # ---------------------------------------------------------------- parsing
@@ -268,11 +261,7 @@ def level_json(level):
 
 def build_all(text):
     blocks = parse_source(text)
-    if not blocks:
-        raise LevelError("no levels in the source")
-    for n, block in enumerate(blocks, 1):
-        if block["number"] != n:
-            fail(f"line {block['line']}", f"level {block['number']} where {n} was expected")
+    check_numbering(blocks)
     levels = [build_level(b) for b in blocks]
     warnings = []
     first_use = {}
@@ -300,28 +289,10 @@ def main(argv):
     for w in warnings:
         print(f"warning: {w}", file=sys.stderr)
     expected = {f"{n:03d}.json": level_json(lv) for n, lv in enumerate(levels, 1)}
-    existing = {p.name for p in OUT_DIR.glob("*.json") if OUT_NAME.match(p.name)} if OUT_DIR.is_dir() else set()
-    if check:
-        problems = [f"{name} is missing" for name in expected if not (OUT_DIR / name).is_file()]
-        problems += [f"{name} differs from the source" for name, body in expected.items()
-                     if (OUT_DIR / name).is_file() and (OUT_DIR / name).read_bytes() != body.encode("utf-8")]
-        problems += [f"{name} has no level in the source" for name in sorted(existing - set(expected))]
-        for p in problems:
-            print(p, file=sys.stderr)
-        if problems:
-            print("run tools/segment_crossword_levels.py to rebuild the levels", file=sys.stderr)
-            return 1
-        print(f"{len(expected)} segment crossword levels match {SOURCE.name}")
-        return 0
-    OUT_DIR.mkdir(parents=True, exist_ok=True)
-    for name in sorted(existing - set(expected)):
-        (OUT_DIR / name).unlink()
-    for n, (block, level) in enumerate(zip(blocks, levels), 1):
-        (OUT_DIR / f"{n:03d}.json").write_bytes(expected[f"{n:03d}.json"].encode("utf-8"))
-        print(f"{n:03d}  {level['hh']}x{level['vv']}  {len(level['qus'])} words  "
-              f"{sum(1 for s in level['splites'] if s)} segments  " + " ".join(w["word"] for w in block["words"]))
-    print(f"wrote {len(levels)} levels to {OUT_DIR.relative_to(ROOT)}")
-    return 0
+    report = {f"{n:03d}.json": f"{n:03d}  {level['hh']}x{level['vv']}  {len(level['qus'])} words  "
+              f"{sum(1 for s in level['splites'] if s)} segments  " + " ".join(w["word"] for w in block["words"])
+              for n, (block, level) in enumerate(zip(blocks, levels), 1)}
+    return sync(OUT_DIR, expected, check, "tools/segment_crossword_levels.py", "segment crossword", report.get)
 
 
 if __name__ == "__main__":
