@@ -35,22 +35,7 @@ public sealed class AdsManger : Component
         }
     }
 
-    protected override void Awake()
-    {
-        if (!Objects.IsAlive(_instance))
-        {
-            _instance = this;
-            Objects.DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Objects.Destroy(gameObject);
-        }
-        else
-        {
-            Objects.DontDestroyOnLoad(gameObject);
-        }
-    }
+    protected override void Awake() => Objects.KeepFirst(ref _instance, this);
 
     protected override void Start() => InitializeAds();
 

@@ -22,6 +22,7 @@ public sealed class Scheduler
 
     internal void Stop(Coroutine co) => co.finished = true;
 
+    /// <summary>Ends every sequence of a component: its own call, and its disabling or destruction.</summary>
     internal void StopAll(Component owner)
     {
         foreach (var co in running) if (co.owner == owner) co.finished = true;
@@ -83,8 +84,4 @@ public sealed class Scheduler
         running.RemoveAll(static c => c.finished);
     }
 
-    internal void EndOwner(Component owner)
-    {
-        foreach (var co in running) if (co.owner == owner) co.finished = true;
-    }
 }

@@ -157,7 +157,7 @@ public sealed partial class World
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        Scheduler.EndOwner(c);
+        Scheduler.StopAll(c);
         Call(c, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -213,7 +213,7 @@ public sealed partial class World
         foreach (var c in go.Components) Disable(c);
         foreach (var c in go.Components)
         {
-            Scheduler.EndOwner(c);
+            Scheduler.StopAll(c);
             if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
         }
         go.destroyed = true;
