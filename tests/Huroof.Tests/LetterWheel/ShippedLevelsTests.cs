@@ -15,11 +15,42 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_catalogue_ships_at_least_twelve_levels_numbered_in_order()
+    public void The_catalogue_ships_at_least_sixty_levels_numbered_in_order()
     {
         var names = WheelFixtures.Files.Select(Path.GetFileName).ToArray();
-        Assert.True(names.Length >= 12, $"{names.Length} levels");
+        Assert.True(names.Length >= 60, $"{names.Length} levels");
         Assert.Equal(Enumerable.Range(1, names.Length).Select(n => $"{n:000}.json"), names);
+    }
+
+    static string Spelled(IEnumerable<int> letters) => string.Concat(letters.Select(c => Chars.arr[c]));
+
+    static IEnumerable<string> GridWords(web_item3 w) => w.qus.Select(q => Spelled(q.ans.Select(g => w.chars[g])));
+
+    [Fact]
+    public void No_grid_word_is_the_answer_of_two_levels()
+    {
+        var levelsOf = new Dictionary<string, List<int>>();
+        for (int n = 1; n <= WheelFixtures.Files.Length; n++)
+            foreach (var word in GridWords(WheelFixtures.Shipped(n)).Distinct())
+                (levelsOf.TryGetValue(word, out var list) ? list : levelsOf[word] = []).Add(n);
+        var repeated = levelsOf.Where(kv => kv.Value.Count > 1).Select(kv => $"{kv.Key}: levels {string.Join(", ", kv.Value)}");
+        Assert.Empty(repeated);
+    }
+
+    /// <summary>The reviewed list of common words that the level tools keep.</summary>
+    static readonly Lazy<string[]> CommonWords = new(() =>
+        File.ReadAllLines(Path.Combine(GameSetup.FindDataDir(), "..", "tools", "letter_wheel_words.txt"))
+            .Select(l => l.Trim()).Where(l => l.Length > 0).ToArray());
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_level_accepts_every_listed_common_word_its_wheel_spells(int n)
+    {
+        var w = WheelFixtures.Shipped(n);
+        var accepted = GridWords(w).Concat(w.adds.Select(a => Spelled(a.add_chars))).ToHashSet();
+        var rejected = CommonWords.Value
+            .Where(word => Spellable(word.Select(c => Array.IndexOf(Chars.arr, c.ToString())), w.btns) && !accepted.Contains(word));
+        Assert.Empty(rejected);
     }
 
     static bool Spellable(IEnumerable<int> word, int[] wheel) =>
