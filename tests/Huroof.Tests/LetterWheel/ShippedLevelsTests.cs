@@ -63,8 +63,8 @@ public class ShippedLevelsTests
         if (Manger3.LevelProblem(w) is { } p) { problems.Add($"{p.path}: {p.text}"); return problems; }
         if (w.hh is < 3 or > 8 || w.vv is < 3 or > 8) problems.Add($"the grid is {w.hh} × {w.vv}, not 3 to 8 each way");
         if (w.chars.Length != w.hh * w.vv) problems.Add($"chars has {w.chars.Length} entries, not hh × vv = {w.hh * w.vv}");
-        if (w.btns.Length is < 3 or > 8) problems.Add($"the wheel has {w.btns.Length} letters, not 3 to 8");
-        if (w.qus.Count == 0) problems.Add("no grid word");
+        if (w.btns.Length is < 3 or > 7) problems.Add($"the wheel has {w.btns.Length} letters, not 3 to 7");
+        if (w.qus.Count is < 2 or > 7) problems.Add($"grid words: {w.qus.Count}, not 2 to 7");
         var words = new List<string>();
         var covered = new HashSet<int>();
         for (int q = 0; q < w.qus.Count; q++)
@@ -125,6 +125,8 @@ public class ShippedLevelsTests
     [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, 0,-1,-1, -1,-1,-1], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "cell 3 belongs to no grid word")]
     [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10, 22], "adds": [{"add_chars": [25, 10, 22]}], "qus": [{"ans": [0, 1, 2]}]}""", "is listed already")]
     [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "the wheel has 2 letters")]
+    [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10, 22, 25, 10, 22, 25, 10], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "the wheel has 8 letters")]
+    [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "grid words: 1, not 2 to 7")]
     public void The_level_check_finds_an_unfair_level(string json, string problem)
     {
         var problems = Problems(JsonRecordReader.Read<web_item3>(json, "unfair level"));
