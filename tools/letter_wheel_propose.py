@@ -211,7 +211,9 @@ def main(argv):
         if "--" not in args:
             sys.exit("usage: grid [--layout K] WHEEL LETTERS -- WORD WORD ...")
         cut = args.index("--")
-        wheel, words = wheel_of(args[:cut]), args[cut + 1:]
+        wheel, words = wheel_of(args[:cut]), [wheel_of([w]) for w in args[cut + 1:]]
+        if not words:
+            sys.exit("no word to place")
         options = ranked(words)
         if not options:
             sys.exit("these words do not join into a grid of at most 8 x 8")
