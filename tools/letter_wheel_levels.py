@@ -6,7 +6,10 @@
 
 The source format is described at the top of letter_wheel_levels.txt. Every level is
 checked before anything is written; a level that breaks a rule of the level format or
-an authoring rule stops the run with a message naming the level and line.
+an authoring rule stops the run with a message naming the level and line. One rule
+reads tools/letter_wheel_words.txt, the reviewed list of common words: a level must
+accept (as a grid word or an extra word) every listed word its wheel spells, and its
+grid words must be listed words. tools/letter_wheel_propose.py helps to write both.
 
 Level JSON (one file per level, numbered in playing order):
     hh, vv    columns and rows of the grid
@@ -29,13 +32,31 @@ from levels_common import LETTER_NUMBER, LevelError, check_numbering, fail, sync
 # Letter number -> letter, exactly as the game numbers them.
 
 MIN_SIDE, MAX_SIDE = 3, 8
-MIN_WHEEL, MAX_WHEEL = 3, 8
+MIN_WHEEL, MAX_WHEEL = 3, 7
+MIN_WORDS, MAX_WORDS = 2, 7  # grid words in a level
 MIN_WORD = 3  # a swipe of fewer letters is never checked
 
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "letter_wheel_levels.txt"
 OUT_DIR = ROOT / "data" / "levels" / "letter_wheel"
+COMMON = ROOT / "tools" / "letter_wheel_words.txt"
 
+
+def read_common(path=COMMON):
+    """The reviewed common words, one a line, each spelled in the game's letters."""
+    words = []
+    for line_no, raw in enumerate(path.read_text(encoding="utf-8").splitlines(), 1):
+        word = raw.strip()
+        if not word:
+            continue
+        letters_of(word, f"{path.name} line {line_no}")
+        if len(word) < MIN_WORD:
+            fail(f"{path.name} line {line_no}", f"{word!r} has fewer than {MIN_WORD} letters")
+        words.append(word)
+    repeated = sorted({w for w in words if words.count(w) > 1})
+    if repeated:
+        fail(path.name, "listed twice: " + " ".join(repeated))
+    return set(words)
 
 
 def letters_of(word, where):
@@ -96,7 +117,12 @@ def spellable(letters, wheel):
     return all(have[c] >= n for c, n in need.items())
 
 
-def build_level(block):
+def spelled_by(wheel, words):
+    """The words of the list that the wheel's letters spell, each letter used at most as often as it is on the wheel."""
+    return sorted(w for w in words if spellable([LETTER_NUMBER[c] for c in w], wheel))
+
+
+def build_level(block, common):
     where = f"level {block['number']} (line {block['line']})"
     if block["size"] is None:
         fail(where, "missing size line")
@@ -108,8 +134,8 @@ def build_level(block):
     wheel, wheel_line = block["wheel"]
     if not (MIN_WHEEL <= len(wheel) <= MAX_WHEEL):
         fail(f"line {wheel_line}", f"{len(wheel)} wheel letters, not {MIN_WHEEL}..{MAX_WHEEL}")
-    if not block["words"]:
-        fail(where, "no grid word")
+    if not (MIN_WORDS <= len(block["words"]) <= MAX_WORDS):
+        fail(where, f"{len(block['words'])} grid words, not {MIN_WORDS}..{MAX_WORDS}")
 
     grid = {}  # (col, row) -> letter number
     qus, seen = [], {}
@@ -121,6 +147,8 @@ def build_level(block):
         if w["word"] in seen:
             fail(at, f"{w['word']!r} is already a grid word (line {seen[w['word']]}); a swipe finds only the first")
         seen[w["word"]] = w["line"]
+        if w["word"] not in common:
+            fail(at, f"grid word {w['word']!r} is not in the reviewed list {COMMON.name}")
         if not spellable(letters, wheel):
             fail(at, f"{w['word']!r} cannot be spelled with the wheel")
         ans = []
@@ -183,16 +211,33 @@ def build_level(block):
             fail(at, f"extra word {word!r} cannot be spelled with the wheel")
         adds.append({"add_chars": letters})
 
+    missing = [w for w in spelled_by(wheel, common) if w not in grid_words and w not in extra_seen]
+    if missing:
+        fail(where, "the wheel spells common words the level does not accept: " + " ".join(missing))
+
     chars = [-1] * (hh * vv)
     for (c, r), letter in grid.items():
         chars[c * vv + r] = letter
     return {"hh": hh, "vv": vv, "chars": chars, "btns": wheel, "adds": adds, "qus": [{"ans": q["ans"]} for q in qus]}
 
 
+def check_answers_once(levels):
+    """A grid word is the answer of one level only."""
+    first = {}
+    for b in levels:
+        for w in b["words"]:
+            if w["word"] in first:
+                fail(f"line {w['line']}", f"{w['word']!r} is already a grid word of level {first[w['word']]}")
+            first[w["word"]] = b["number"]
+
+
 def build_all():
     levels = parse_source(SOURCE.read_text(encoding="utf-8"))
     check_numbering(levels)
-    return {f"{b['number']:03d}.json": json.dumps(build_level(b), ensure_ascii=False) + "\n" for b in levels}
+    common = read_common()
+    files = {f"{b['number']:03d}.json": json.dumps(build_level(b, common), ensure_ascii=False) + "\n" for b in levels}
+    check_answers_once(levels)
+    return files
 
 
 def main():

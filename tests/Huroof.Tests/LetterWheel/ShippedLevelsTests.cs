@@ -15,11 +15,42 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_catalogue_ships_at_least_twelve_levels_numbered_in_order()
+    public void The_catalogue_ships_at_least_sixty_levels_numbered_in_order()
     {
         var names = WheelFixtures.Files.Select(Path.GetFileName).ToArray();
-        Assert.True(names.Length >= 12, $"{names.Length} levels");
+        Assert.True(names.Length >= 60, $"{names.Length} levels");
         Assert.Equal(Enumerable.Range(1, names.Length).Select(n => $"{n:000}.json"), names);
+    }
+
+    static string Spelled(IEnumerable<int> letters) => string.Concat(letters.Select(c => Chars.arr[c]));
+
+    static IEnumerable<string> GridWords(web_item3 w) => w.qus.Select(q => Spelled(q.ans.Select(g => w.chars[g])));
+
+    [Fact]
+    public void No_grid_word_is_the_answer_of_two_levels()
+    {
+        var levelsOf = new Dictionary<string, List<int>>();
+        for (int n = 1; n <= WheelFixtures.Files.Length; n++)
+            foreach (var word in GridWords(WheelFixtures.Shipped(n)).Distinct())
+                (levelsOf.TryGetValue(word, out var list) ? list : levelsOf[word] = []).Add(n);
+        var repeated = levelsOf.Where(kv => kv.Value.Count > 1).Select(kv => $"{kv.Key}: levels {string.Join(", ", kv.Value)}");
+        Assert.Empty(repeated);
+    }
+
+    /// <summary>The reviewed list of common words that the level tools keep.</summary>
+    static readonly Lazy<string[]> CommonWords = new(() =>
+        File.ReadAllLines(Path.Combine(GameSetup.FindDataDir(), "..", "tools", "letter_wheel_words.txt"))
+            .Select(l => l.Trim()).Where(l => l.Length > 0).ToArray());
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_level_accepts_every_listed_common_word_its_wheel_spells(int n)
+    {
+        var w = WheelFixtures.Shipped(n);
+        var accepted = GridWords(w).Concat(w.adds.Select(a => Spelled(a.add_chars))).ToHashSet();
+        var rejected = CommonWords.Value
+            .Where(word => Spellable(word.Select(c => Array.IndexOf(Chars.arr, c.ToString())), w.btns) && !accepted.Contains(word));
+        Assert.Empty(rejected);
     }
 
     static bool Spellable(IEnumerable<int> word, int[] wheel) =>
@@ -32,8 +63,8 @@ public class ShippedLevelsTests
         if (Manger3.LevelProblem(w) is { } p) { problems.Add($"{p.path}: {p.text}"); return problems; }
         if (w.hh is < 3 or > 8 || w.vv is < 3 or > 8) problems.Add($"the grid is {w.hh} × {w.vv}, not 3 to 8 each way");
         if (w.chars.Length != w.hh * w.vv) problems.Add($"chars has {w.chars.Length} entries, not hh × vv = {w.hh * w.vv}");
-        if (w.btns.Length is < 3 or > 8) problems.Add($"the wheel has {w.btns.Length} letters, not 3 to 8");
-        if (w.qus.Count == 0) problems.Add("no grid word");
+        if (w.btns.Length is < 3 or > 7) problems.Add($"the wheel has {w.btns.Length} letters, not 3 to 7");
+        if (w.qus.Count is < 2 or > 7) problems.Add($"grid words: {w.qus.Count}, not 2 to 7");
         var words = new List<string>();
         var covered = new HashSet<int>();
         for (int q = 0; q < w.qus.Count; q++)
@@ -94,6 +125,8 @@ public class ShippedLevelsTests
     [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, 0,-1,-1, -1,-1,-1], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "cell 3 belongs to no grid word")]
     [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10, 22], "adds": [{"add_chars": [25, 10, 22]}], "qus": [{"ans": [0, 1, 2]}]}""", "is listed already")]
     [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "the wheel has 2 letters")]
+    [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10, 22, 25, 10, 22, 25, 10], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "the wheel has 8 letters")]
+    [InlineData("""{"hh": 3, "vv": 3, "chars": [25,10,22, -1,-1,-1, -1,-1,-1], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "grid words: 1, not 2 to 7")]
     public void The_level_check_finds_an_unfair_level(string json, string problem)
     {
         var problems = Problems(JsonRecordReader.Read<web_item3>(json, "unfair level"));
