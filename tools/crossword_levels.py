@@ -253,6 +253,7 @@ OPPOSITE_SHARE = 20      # at most one clue in this many is an opposite, and one
 _SEATS = str.maketrans({"أ": "ء", "إ": "ء", "آ": "ء", "ؤ": "ء", "ئ": "ء", "ى": "ي", "ة": "ت"})
 _WEAK = "اوي"
 _PREFIXES = "ءتنمي"
+_CLITICS = ("وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك")
 
 
 def normal(text):
@@ -302,20 +303,27 @@ def shared_root(answer, clue_word):
 
 def check_clues(blocks):
     """The rules a clue keeps: it never holds its own answer (nor, from ROOT_FROM_LEVEL on, a word of
-    the answer's root); an answer of REPEAT_FROM letters or more is used in one level only; opposites
-    stay rare, one a level at most, and never the same pair of words twice in either order."""
+    the answer's root) and never names another answer of its level; an answer of REPEAT_FROM letters
+    or more is used in one level only; opposites stay rare, one a level at most, and never the same
+    pair of words twice in either order."""
     first_use = {}
     opposites = {}
     clues = 0
     for block in blocks:
         number = block["number"]
         level_opposites = 0
+        answers = {normal(w["word"]) for w in block["words"]}
         for w in block["words"]:
             where = f"level {number}, line {w['line']}"
             answer, clue = w["word"], w["clue"]
             clues += 1
             if normal(answer) in normal(clue):
                 fail(where, f"the clue of {answer} holds the answer")
+            for clue_word in clue.replace("،", " ").split():
+                named = {normal(clue_word)} | {normal(clue_word[len(clitic):]) for clitic in _CLITICS
+                                               if clue_word.startswith(clitic) and len(clue_word) > len(clitic) + 1}
+                if (named & answers) - {normal(answer)}:
+                    fail(where, f"the clue of {answer} names {clue_word}, another answer of the level")
             if number >= ROOT_FROM_LEVEL:
                 for clue_word in clue.split():
                     if shared_root(answer, clue_word):
