@@ -262,10 +262,10 @@ def normal(text):
 
 
 def skeletons(word):
-    """The word's consonants in order, without the article, a final ة or plural ات: once with the
-    long vowels' letters kept (a weak root letter stays), once without them nor a hamza (a weak letter
-    that changed with the pattern drops out: طائرة, مطار), and each again without a leading م or ت
-    of a pattern (مطار: ط ر)."""
+    """The word's consonants in order, without the article, a final ة or plural ات, as two sets: with
+    the long vowels' letters و ي kept (a weak root letter stays), and bare, without them nor a hamza
+    (a weak letter that changed with the pattern drops out: طائرة, مطار). Each set also holds the
+    letters without a leading م or ت of a pattern (مطار: ط ر)."""
     n = word
     for article in ("وال", "فال", "بال", "كال", "لل", "ال"):
         if n.startswith(article) and len(n) > len(article) + 1:
@@ -276,8 +276,9 @@ def skeletons(word):
             n = n[:-len(ending)]
             break
     n = normal(n)
-    found = {n.replace("ا", ""), "".join(ch for ch in n if ch not in _WEAK + "ء")}
-    return found | {s[1:] for s in found if len(s) >= 3 and s[0] in "مت"}
+    kept = n.replace("ا", "")
+    bare = "".join(ch for ch in n if ch not in _WEAK + "ء")
+    return tuple({s} | ({s[1:]} if len(s) >= 3 and s[0] in "مت" else set()) for s in (kept, bare))
 
 
 def _triples(skeleton):
@@ -289,16 +290,19 @@ def _triples(skeleton):
 
 
 def shared_root(answer, clue_word):
-    """A clue word that probably comes from the answer's root: they share three consonants in order,
-    each set close together in both words. An answer of two consonants shares its root with a clue
-    word of the same consonants, or of those after a verb's or noun's prefix letter (ريح, رياح; سار, يسير)."""
-    for a in skeletons(answer):
-        for c in skeletons(clue_word):
+    """A clue word that probably comes from the answer's root. Bare, they share three consonants in
+    order, each set close together in both words; or the answer has two consonants and the clue word
+    the same, alone or after a verb's or noun's prefix letter (ريح, رياح; سار, يسير). With the weak
+    letters kept, they share three letters side by side (وطن, الوطني), which a pattern's ي alone does
+    not make (طريق, رفيق)."""
+    (kept_a, bare_a), (kept_c, bare_c) = skeletons(answer), skeletons(clue_word)
+    for a in bare_a:
+        for c in bare_c:
             if len(a) >= 3 and len(c) >= 3 and _triples(a) & _triples(c):
                 return True
             if len(a) == 2 and (c == a or (len(c) == 3 and c[0] in _PREFIXES and c[1:] == a)):
                 return True
-    return False
+    return any(a[i:i + 3] in c for a in kept_a for c in kept_c for i in range(len(a) - 2))
 
 
 def check_clues(blocks):
