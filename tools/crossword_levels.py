@@ -163,7 +163,17 @@ def build_level(block):
             if grid[c][r] is not None and (c, r) not in owners:
                 fail(where, f"square at row {r + 1}, column {c + 1} ({grid[c][r]}) "
                             "belongs to no word")
-    # Authoring rules: every word crosses another, and the words form one grid.
+    # Authoring rules: letters side by side always spell a listed word, every word crosses another,
+    # and the words form one grid.
+    starts = {(w["dir"], w["col"], w["row"]) for w, _ in placements}
+    for c in range(hh):
+        for r in range(vv):
+            for name, dc, dr in (("across", 1, 0), ("down", 0, 1)):
+                before, after = (c - dc, r - dr), (c + dc, r + dr)
+                if (grid[c][r] is not None and (name, c, r) not in starts
+                        and not (0 <= before[0] < hh and 0 <= before[1] < vv and grid[before[0]][before[1]])
+                        and 0 <= after[0] < hh and 0 <= after[1] < vv and grid[after[0]][after[1]]):
+                    fail(where, f"the letters {name} from row {r + 1}, column {c + 1} spell no listed word")
     links = {n: set() for n in range(len(placements))}
     for ns in owners.values():
         for a in ns:
@@ -233,10 +243,118 @@ def level_json(level):
     return json.dumps(level, ensure_ascii=False) + "\n"
 
 
+# ---------------------------------------------------------------- clue rules
+
+REPEAT_FROM = 4          # an answer this long is used in one level only
+ROOT_FROM_LEVEL = 10     # from this level on no clue word shares the answer's root
+OPPOSITE = "ضد"          # "the opposite of ...": a clue kind kept rare
+OPPOSITE_SHARE = 20      # at most one clue in this many is an opposite, and one a level
+
+_SEATS = str.maketrans({"أ": "ء", "إ": "ء", "آ": "ء", "ؤ": "ء", "ئ": "ء", "ى": "ي", "ة": "ت"})
+_WEAK = "اوي"
+_PREFIXES = "ءتنمي"
+_CLITICS = ("وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك")
+
+
+def normal(text):
+    """Letters as a root sees them: every hamza seat one hamza, ى as ي, ة as ت, no diacritics."""
+    return "".join(ch for ch in text.translate(_SEATS) if "\u0621" <= ch <= "\u064a")
+
+
+def skeletons(word):
+    """The word's consonants in order, without the article, a final ة or plural ات, as two sets: with
+    the long vowels' letters و ي kept (a weak root letter stays), and bare, without them nor a hamza
+    (a weak letter that changed with the pattern drops out: طائرة, مطار). Each set also holds the
+    letters without a leading م or ت of a pattern (مطار: ط ر)."""
+    n = word
+    for article in ("وال", "فال", "بال", "كال", "لل", "ال"):
+        if n.startswith(article) and len(n) > len(article) + 1:
+            n = n[len(article):]
+            break
+    for ending in ("ات", "ة"):
+        if n.endswith(ending) and len(n) > len(ending) + 2:
+            n = n[:-len(ending)]
+            break
+    n = normal(n)
+    kept = n.replace("ا", "")
+    bare = "".join(ch for ch in n if ch not in _WEAK + "ء")
+    return tuple({s} | ({s[1:]} if len(s) >= 3 and s[0] in "مت" else set()) for s in (kept, bare))
+
+
+def _triples(skeleton):
+    """Three letters in order that lie within four neighbouring letters: the root letters with room
+    for one added letter of a pattern between them (مفتاح: ف ت ح, مطبخ: ط ب خ)."""
+    n = len(skeleton)
+    return {skeleton[i] + skeleton[j] + skeleton[k]
+            for i in range(n) for j in range(i + 1, min(i + 4, n)) for k in range(j + 1, min(i + 4, n))}
+
+
+def shared_root(answer, clue_word):
+    """A clue word that probably comes from the answer's root. Bare, they share three consonants in
+    order, each set close together in both words; or the answer has two consonants and the clue word
+    the same, alone or after a verb's or noun's prefix letter (ريح, رياح; سار, يسير). With the weak
+    letters kept, they share three letters side by side (وطن, الوطني), which a pattern's ي alone does
+    not make (طريق, رفيق)."""
+    (kept_a, bare_a), (kept_c, bare_c) = skeletons(answer), skeletons(clue_word)
+    for a in bare_a:
+        for c in bare_c:
+            if len(a) >= 3 and len(c) >= 3 and _triples(a) & _triples(c):
+                return True
+            if len(a) == 2 and (c == a or (len(c) == 3 and c[0] in _PREFIXES and c[1:] == a)):
+                return True
+    return any(a[i:i + 3] in c for a in kept_a for c in kept_c for i in range(len(a) - 2))
+
+
+def check_clues(blocks):
+    """The rules a clue keeps: it never holds its own answer (nor, from ROOT_FROM_LEVEL on, a word of
+    the answer's root) and never names another answer of its level; an answer of REPEAT_FROM letters
+    or more is used in one level only; opposites stay rare, one a level at most, and never the same
+    pair of words twice in either order."""
+    first_use = {}
+    opposites = {}
+    clues = 0
+    for block in blocks:
+        number = block["number"]
+        level_opposites = 0
+        answers = {normal(w["word"]) for w in block["words"]}
+        for w in block["words"]:
+            where = f"level {number}, line {w['line']}"
+            answer, clue = w["word"], w["clue"]
+            clues += 1
+            if normal(answer) in normal(clue):
+                fail(where, f"the clue of {answer} holds the answer")
+            for clue_word in clue.replace("،", " ").split():
+                named = {normal(clue_word)} | {normal(clue_word[len(clitic):]) for clitic in _CLITICS
+                                               if clue_word.startswith(clitic) and len(clue_word) > len(clitic) + 1}
+                if (named & answers) - {normal(answer)}:
+                    fail(where, f"the clue of {answer} names {clue_word}, another answer of the level")
+            if number >= ROOT_FROM_LEVEL:
+                for clue_word in clue.split():
+                    if shared_root(answer, clue_word):
+                        fail(where, f"the clue of {answer} holds {clue_word}, a word of the same root")
+            if len(answer) >= REPEAT_FROM:
+                prev = first_use.setdefault(answer, number)
+                if prev != number:
+                    fail(where, f"{answer} is already an answer in level {prev}")
+            words = clue.split()
+            if OPPOSITE in words:
+                level_opposites += 1
+                if level_opposites > 1:
+                    fail(where, "a second opposite clue in one level")
+                other = " ".join(words[words.index(OPPOSITE) + 1:])
+                pair = frozenset((normal(answer), normal(other)))
+                if pair in opposites:
+                    fail(where, f"the opposites {answer} and {other} are already a clue on line {opposites[pair]}")
+                opposites[pair] = w["line"]
+    if len(opposites) * OPPOSITE_SHARE > clues:
+        fail("the levels", f"{len(opposites)} opposite clues of {clues}: at most one in {OPPOSITE_SHARE}")
+
+
 def build_all(text):
     blocks = parse_source(text)
     check_numbering(blocks)
     levels = [build_level(b) for b in blocks]
+    check_clues(blocks)
     warnings = []
     first_use = {}
     for block in blocks:
