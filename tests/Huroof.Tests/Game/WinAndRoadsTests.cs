@@ -148,6 +148,8 @@ public class WinAndRoadsTests
     [InlineData("quit", "none")]
     [InlineData("quit", "ready")]
     [InlineData("quit", "fails")]
+    [InlineData("home", "none")]   // the won panel's Home closes it on the way to the menu
+    [InlineData("home", "ready")]
     public void Leaving_a_level_passes_the_advert_gate_and_ends_in_the_next_level_or_the_menu(string road, string advert)
     {
         using var data = new TestData(2);
@@ -162,10 +164,10 @@ public class WinAndRoadsTests
             host.Frame();
             host.StartCrossword();
             string button;
-            if (road == "next")
+            if (road != "quit")
             {
                 host.SolveSmall();
-                button = "Frame/WonPanel/Card/Next";
+                button = road == "next" ? "Frame/WonPanel/Card/Next" : "Frame/WonPanel/Card/Home";
             }
             else
             {
@@ -212,8 +214,13 @@ public class WinAndRoadsTests
                 host.Frames(2);
                 Assert.Equal("Main", Scene());
                 Assert.Equal("", Play.Frame.text_step_type.text);
-                Assert.False(host.store.HasKey("nowstep_type1"));
-                Assert.True(AnySavedSquare(host)); // the level's progress waits for the next visit
+                Assert.False(host.IsOpen("Frame/WonPanel"));
+                if (road == "home") Assert.Equal(2, host.store.GetInt("nowstep_type1", 0));
+                else
+                {
+                    Assert.False(host.store.HasKey("nowstep_type1"));
+                    Assert.True(AnySavedSquare(host)); // the level's progress waits for the next visit
+                }
             }
             if (advert == "fails") Assert.Contains("warning: Interstitial show failed: no fill", log);
             else Assert.DoesNotContain(log, l => l.StartsWith("warning"));
