@@ -15,9 +15,25 @@ public static class Bidi
     const int StackLength = 256;
     const int MaxBracketDepth = 63;
 
+    /// <summary>Bidi class of every BMP code point, decoded once from the ranges (64 KB).</summary>
+    static readonly byte[] Bmp = DecodeBmp();
+
+    static byte[] DecodeBmp()
+    {
+        var classes = new byte[0x10000];
+        ReadOnlySpan<int> starts = RangeStarts;
+        for (int i = 0; i < starts.Length && starts[i] < classes.Length; i++)
+        {
+            int end = i + 1 < starts.Length ? Math.Min(starts[i + 1], classes.Length) : classes.Length;
+            classes.AsSpan(starts[i], end - starts[i]).Fill(RangeClasses[i]);
+        }
+        return classes;
+    }
+
     /// <summary>Bidi class of a code point.</summary>
     internal static byte ClassOf(int codePoint)
     {
+        if ((uint)codePoint < 0x10000u) return Bmp[codePoint];
         ReadOnlySpan<int> starts = RangeStarts;
         int lo = 0, hi = starts.Length - 1;
         while (lo < hi)
