@@ -7,8 +7,9 @@ namespace Huroof.Platform.Text;
 /// <summary>
 /// Turns logical Arabic text into display text that a plain glyph renderer can draw left to right:
 /// every letter becomes its contextual presentation form (isolated, final, initial or medial, lam-alef
-/// as one ligature), and every line is put in visual order by a one-line form of the Unicode
-/// bidirectional algorithm with a right-to-left paragraph direction. Marks stay after their letter.
+/// as one ligature), and every line is put in visual order by the Unicode bidirectional algorithm
+/// (<see cref="Bidi"/>) as one right-to-left paragraph: bracket pairs resolved, mirrored characters
+/// mirrored. Marks stay after their letter.
 /// </summary>
 public static class ArabicShaper
 {
