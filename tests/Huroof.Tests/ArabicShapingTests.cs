@@ -131,7 +131,14 @@ public class ArabicShapingTests
     [InlineData("كلمة [word] هنا", "\uFE8E\uFEE8\uFEEB [word] \uFE94\uFEE4\uFEE0\uFEDB")]
     // عربي x (y) z: brackets inside a Latin run keep their shape
     [InlineData("عربي x (y) z", "x (y) z \uFEF2\uFE91\uFEAE\uFECB")]
-    public void Brackets_mirror_only_in_right_to_left_text(string logical, string expected) =>
+    // اسم Huroof (v2): a bracket pair around Latin text after a Latin word is Latin text too
+    [InlineData("اسم Huroof (v2)", "Huroof (v2) \uFEE2\uFEB3\uFE8D")]
+    // Huroof (حروف): a pair around Arabic text is right to left, at the left end, mirrored
+    [InlineData("Huroof (حروف)", "(\uFED1\uFEED\uFEAE\uFEA3) Huroof")]
+    // أ ≤ ب, ب ⟨ج⟩: every character with a mirrored glyph mirrors in right-to-left text, not only brackets
+    [InlineData("أ ≤ ب", "\uFE8F \u2265 \uFE83")]
+    [InlineData("ب \u27E8ج\u27E9", "\u27E8\uFE9D\u27E9 \uFE8F")]
+    public void Brackets_pair_up_and_mirror_only_in_right_to_left_text(string logical, string expected) =>
         Assert.Equal(expected, ArabicShaper.Shape(logical));
 
     [Theory]

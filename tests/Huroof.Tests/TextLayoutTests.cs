@@ -469,7 +469,7 @@ public class TextLayoutTests
         Assert.Equal(plain, RichText.Strip(rich));
 
     [Fact]
-    public void Marks_take_no_advance_and_sit_centred_on_their_base()
+    public void Marks_take_no_advance_sit_centred_on_their_base_and_share_its_box()
     {
         // beh isolated + shadda + fatha, then alef isolated
         var text = new TextLayout().Layout(Request("\uFE8F\u0651\u064E\uFE8D", 2));
@@ -485,6 +485,9 @@ public class TextLayoutTests
             Assert.Equal(g[0].X + behAdvance / 2, mark.X, Eps);
             Assert.Equal(g[0].Baseline, mark.Baseline);
             Assert.Equal(0, mark.FaceIndex);
+            // a mark has its letter's box: a run ending with it spans the letter whole
+            Assert.Equal(g[0].BottomLeft.X, mark.BottomLeft.X, Eps);
+            Assert.Equal(g[0].BottomRight.X, mark.BottomRight.X, Eps);
         }
         Assert.Equal(g[0].X + behAdvance, g[3].X, Eps);
         Assert.Equal(behAdvance + Fonts.Primary.Advance(0xFE8D) * 2, text.Width, Eps);

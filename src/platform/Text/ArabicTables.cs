@@ -2,26 +2,17 @@ namespace Huroof.Platform.Text;
 
 /// <summary>
 /// Character data the Arabic shaper works from, taken from the Unicode Character Database (15.0):
-/// joining types, bidi classes and presentation forms. Decoded once into flat lookup arrays.
+/// joining types and presentation forms (the bidi data is in BidiTables). Decoded once into flat lookup arrays.
 /// </summary>
 static class ArabicTables
 {
     public const int ArabicBlock = 0x0600;
-
-    // Bidi classes, in the order of the letters used by the class strings below.
-    public const byte L = 0, R = 1, AL = 2, EN = 3, AN = 4, ES = 5, ET = 6, CS = 7, NSM = 8, WS = 9, ON = 10, S = 11;
 
     // Joining flags of a code point of the Arabic block.
     public const byte JoinsPrevious = 1, JoinsNext = 2, Transparent = 4;
 
     // Presentation form slots.
     public const int Isolated = 0, Final = 1, Initial = 2, Medial = 3;
-
-    /// <summary>Bidi class of U+0000..U+00FF.</summary>
-    public static readonly byte[] Latin1Classes = DecodeClasses(Latin1ClassLetters);
-
-    /// <summary>Bidi class of U+0600..U+06FF.</summary>
-    public static readonly byte[] ArabicClasses = DecodeClasses(ArabicClassLetters);
 
     /// <summary>Presentation forms of U+0600..U+06FF, four slots a code point, 0 where there is none.</summary>
     public static readonly char[] Forms = DecodeForms();
@@ -52,44 +43,6 @@ static class ArabicTables
         "DDRRURTTTTTTTUUT" + // U+06D0
         "TTTTTUUTTUTTTTRR" + // U+06E0
         "UUUUUUUUUUDDDUUD"; // U+06F0
-
-    // Bidi class letters: L, R, A AL, E EN, N AN, P ES, T ET, C CS, M NSM, W WS, O ON (also BN),
-    // S segment or paragraph separator.
-    const string Latin1ClassLetters =
-        "OOOOOOOOOSSSWSOO" + // U+0000
-        "OOOOOOOOOOOOSSSS" + // U+0010
-        "WOOTTTOOOOOPCPCC" + // U+0020
-        "EEEEEEEEEECOOOOO" + // U+0030
-        "OLLLLLLLLLLLLLLL" + // U+0040
-        "LLLLLLLLLLLOOOOO" + // U+0050
-        "OLLLLLLLLLLLLLLL" + // U+0060
-        "LLLLLLLLLLLOOOOO" + // U+0070
-        "OOOOOSOOOOOOOOOO" + // U+0080
-        "OOOOOOOOOOOOOOOO" + // U+0090
-        "COTTTTOOOOLOOOOO" + // U+00A0
-        "TTEEOLOOOELOOOOO" + // U+00B0
-        "LLLLLLLLLLLLLLLL" + // U+00C0
-        "LLLLLLLOLLLLLLLL" + // U+00D0
-        "LLLLLLLLLLLLLLLL" + // U+00E0
-        "LLLLLLLOLLLLLLLL"; // U+00F0
-
-    const string ArabicClassLetters =
-        "NNNNNNOOATTACAOO" + // U+0600
-        "MMMMMMMMMMMAAAAA" + // U+0610
-        "AAAAAAAAAAAAAAAA" + // U+0620
-        "AAAAAAAAAAAAAAAA" + // U+0630
-        "AAAAAAAAAAAMMMMM" + // U+0640
-        "MMMMMMMMMMMMMMMM" + // U+0650
-        "NNNNNNNNNNTNNAAA" + // U+0660
-        "MAAAAAAAAAAAAAAA" + // U+0670
-        "AAAAAAAAAAAAAAAA" + // U+0680
-        "AAAAAAAAAAAAAAAA" + // U+0690
-        "AAAAAAAAAAAAAAAA" + // U+06A0
-        "AAAAAAAAAAAAAAAA" + // U+06B0
-        "AAAAAAAAAAAAAAAA" + // U+06C0
-        "AAAAAAMMMMMMMNOM" + // U+06D0
-        "MMMMMAAMMOMMMMAA" + // U+06E0
-        "EEEEEEEEEEAAAAAA"; // U+06F0
 
     // Letter, then its isolated, final, initial and medial presentation forms (0 where there is none).
     static ReadOnlySpan<ushort> FormData =>
@@ -171,30 +124,6 @@ static class ArabicTables
         0x06D2, 0xFBAE, 0xFBAF, 0, 0, // yeh barree
         0x06D3, 0xFBB0, 0xFBB1, 0, 0, // yeh barree with hamza above
     ];
-
-    static byte[] DecodeClasses(string letters)
-    {
-        var classes = new byte[letters.Length];
-        for (int i = 0; i < letters.Length; i++)
-        {
-            classes[i] = letters[i] switch
-            {
-                'L' => L,
-                'R' => R,
-                'A' => AL,
-                'E' => EN,
-                'N' => AN,
-                'P' => ES,
-                'T' => ET,
-                'C' => CS,
-                'M' => NSM,
-                'W' => WS,
-                'S' => S,
-                _ => ON,
-            };
-        }
-        return classes;
-    }
 
     static char[] DecodeForms()
     {

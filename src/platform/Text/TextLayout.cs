@@ -311,7 +311,7 @@ public sealed class TextLayout
             float pen = left;
             for (int k = line.Start; k < line.ContentStart; k++) pen -= items[k].Advance * size;
 
-            float baseCentre = pen;
+            float baseCentre = pen, baseAdvance = 0;
             int lineFirst = n;
             for (int k = line.Start; k < line.End; k++)
             {
@@ -328,9 +328,10 @@ public sealed class TextLayout
                     advance = item.Advance * size;
                     pen += advance;
                     baseCentre = x + advance / 2;
+                    baseAdvance = advance;
                 }
                 glyphs[n++] = new GlyphQuad(item.Codepoint, item.Face, x, baseline, advance, size, item.Color,
-                                            item.Mark, item.Source, li, baseline + descent);
+                                            item.Mark, item.Source, li, baseline + descent, baseAdvance);
             }
 
             if (firstWord < 0)

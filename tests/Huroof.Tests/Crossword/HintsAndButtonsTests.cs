@@ -128,6 +128,41 @@ public class HintsAndButtonsTests
         }
     }
 
+    // The word "[1, 2]" of the stand-shapes level is one letter twice: both its squares solved by hints mark the first
+    // stand button with that letter, in use or not, and the other button with it stays free; so does the stand of a
+    // word that crosses both squares once they are solved.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stand_marks_the_first_button_with_a_solved_squares_letter_whether_in_use_or_not(bool crossingWord)
+    {
+        using var host = Game.Menu();
+        var game = CrosswordPlayer.Open(host, CrosswordFixtures.StandShapes());
+        var m = game.manger;
+        game.TapSquare(1); // the nine-letter word first
+        game.TapSquare(1); // then the two-letter word on the same square
+        Assert.Same(Manger1.w.qus[2], m.nowQus);
+        int letter = Manger1.w.chars[1];
+
+        m.help();
+        host.Frame();
+        m.help();
+        host.Frame();
+        Assert.True(game.Square(1).isSquareSolve && game.Square(2).isSquareSolve);
+        if (crossingWord)
+        {
+            game.TapSquare(0);
+            Assert.Same(Manger1.w.qus[0], m.nowQus);
+        }
+
+        var withLetter = m.btns.Where(b => b.charNum == letter).ToArray();
+        Assert.True(withLetter.Length >= 2);
+        Assert.True(withLetter[0].isBtnClicked);
+        Assert.Equal(2, withLetter[0].link_square);
+        Assert.All(withLetter[1..], b => Assert.False(b.isBtnClicked));
+        Assert.All(withLetter[1..], b => Assert.Equal(-1, b.link_square));
+    }
+
     [Fact]
     public void The_reward_of_a_watched_video_reveals_the_cursor_square_without_paying()
     {

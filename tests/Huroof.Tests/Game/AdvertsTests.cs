@@ -221,24 +221,52 @@ public class AdvertsTests
         Assert.Equal(0, loads); // nothing follows an advert shown for no flow
     }
 
-    [Fact]
-    public void An_advert_that_can_no_longer_show_a_frame_later_lets_the_flow_go_on_at_once()
+    [Theory]
+    [InlineData(true)]   // the interstitial: the flow goes on at once
+    [InlineData(false)]  // the rewarded video: the no-video panel opens instead
+    public void An_advert_that_can_no_longer_show_a_frame_later_is_not_shown_and_another_is_asked_for(bool interstitial)
     {
         using var host = MenuWithAdverts();
-        var ad = host.Ads().CompleteInterstitialLoad()!;
-        host.Frame();
-        host.world.LoadScene("Map");
-        host.Frame();
+        var ads = host.Ads();
+        if (interstitial)
+        {
+            var ad = ads.CompleteInterstitialLoad()!;
+            host.Frame();
+            host.world.LoadScene("Map");
+            host.Frame();
+            int requests = ads.InterstitialRequests;
 
-        AdsManger.instance.showInterstitial(AdsManger.InterstitialFlow.ExitToMain);
-        Assert.True(Loading(host));
-        ad.canShow = false;
-        host.Frame();
+            AdsManger.instance.showInterstitial(AdsManger.InterstitialFlow.ExitToMain);
+            Assert.True(Loading(host));
+            ad.canShow = false;
+            host.Frame();
 
-        Assert.False(ad.shown);
-        Assert.False(Loading(host));
-        Assert.Equal("Main", host.world.activeSceneName);
-        Assert.Single(host.Ads().interstitialLoads);
+            Assert.False(ad.shown);
+            Assert.False(Loading(host));
+            Assert.Equal("Main", host.world.activeSceneName);
+            Assert.Equal(requests + 1, ads.InterstitialRequests);
+            Assert.Single(ads.interstitialLoads);
+        }
+        else
+        {
+            var m = host.OpenSmallCrossword();
+            var video = LoadVideo(host);
+            int requests = ads.RewardedRequests;
+
+            AdsManger.instance.showVideo();
+            Assert.True(Loading(host));
+            Assert.False(host.IsOpen("Frame/NoVideoPanel"));
+            video.canShow = false;
+            host.Frame();
+
+            Assert.False(video.shown);
+            Assert.False(Loading(host));
+            Assert.True(host.IsOpen("Frame/NoVideoPanel"));
+            Assert.Equal(requests + 1, ads.RewardedRequests);
+            Assert.Single(ads.rewardedLoads);
+            Assert.Equal("Game1", host.world.activeSceneName);
+            Assert.Equal(0, m.SolvedSquares());
+        }
     }
 
     [Fact]

@@ -100,12 +100,51 @@ public class InputAndScreenTests
         Assert.Equal(start.Y - 4.5f, camera.position.Y, 4);
     }
 
+    // frame time (s), drag this frame (px, y down) → the map camera's move (units, up positive)
+    [Theory]
+    [InlineData(0.02f, -10f, -0.5f)]
+    [InlineData(0.05f, -10f, -0.5f)]  // a slow frame moves as far as a quick one: the scroll steps by the fixed step
+    [InlineData(0.05f, -100f, -1f)]
+    [InlineData(0.1f, 40f, 1f)]
+    public void The_map_scroll_moves_by_the_fixed_step_whatever_the_frame_time(float frame, float dy, float move)
+    {
+        using var host = Game.Menu();
+        host.Tap("Menu/Play");
+        host.Frame();
+        Assert.Equal("Map", host.world.activeSceneName);
+        var camera = Camera.main!.transform;
+        host.PressAt(new Vector2(207, 400));
+        float start = camera.position.Y;
+
+        host.input.mouseDelta = new Vector2(0, dy);
+        host.input.mousePosition += host.input.mouseDelta;
+        host.Frame(frame);
+
+        Assert.Equal(start + move, camera.position.Y, 4);
+    }
+
     [Fact]
     public void The_menu_background_is_one_of_the_six_pictures()
     {
         using var host = Game.Menu();
-        var shown = host.Get<Image>("Background/Picture").sprite!.name;
-        Assert.Contains(shown, new[] { "bg0", "bg1", "bg2", "bg3", "bg4", "bg5" });
+        string[] six = ["bg0", "bg1", "bg2", "bg3", "bg4", "bg5"];
+        var seen = new HashSet<string>();
+        for (int visit = 0; visit < 40; visit++)
+        {
+            if (visit > 0)
+            {
+                host.world.LoadScene("Main");
+                host.Frame();
+            }
+            var picture = host.Get<Image>("Background/Picture");
+            var chooser = picture.gameObject.GetComponent<BackgroundManger>();
+            Assert.NotNull(chooser);
+            Assert.Same(picture, chooser.background);
+            Assert.Equal(six, chooser.imgs.Select(s => s.name));
+            Assert.Contains(picture.sprite!.name, six);
+            seen.Add(picture.sprite.name);
+        }
+        Assert.True(seen.Count > 1, "every visit shows the same picture: nothing chooses it"); // one in 6^39 by chance
     }
 
     [Fact]

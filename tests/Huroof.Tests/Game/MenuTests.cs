@@ -76,6 +76,40 @@ public class MenuTests
         Assert.Equal(0, host.Clicks());
     }
 
+    const int Unset = -1, PastTheLast = 999;
+
+    // startStep on the shipped catalogue. stored: the stored level number (Unset leaves the key out, PastTheLast is
+    // one more than the levels there are); entry: the type written into that level's catalogue entry (0 keeps it).
+    [Theory]
+    [InlineData(1, Unset, 0, 1, "Game1")]       // never played: level 1
+    [InlineData(12, 2, 0, 2, "Game12")]
+    [InlineData(1, 1, 3, 1, null)]              // crosswords and wheels check the entry's type, after setting now_step
+    [InlineData(3, 2, 9, 2, null)]
+    [InlineData(9, 1, 3, 1, "Game9")]           // segments and hidden words do not check it
+    [InlineData(12, 1, 1, 1, "Game12")]
+    [InlineData(3, 0, 0, 77, null)]             // no level below 1 ...
+    [InlineData(9, -2, 0, 77, null)]
+    [InlineData(1, PastTheLast, 0, 77, null)]   // ... nor above the last
+    [InlineData(2, 1, 0, 77, null)]             // a step type the game has not
+    public void StartStep_sets_now_step_then_starts_the_level_its_rules_allow(int type, int stored, int entry, int nowStep, string? scene)
+    {
+        using var host = Game.Menu();
+        var catalogue = host.FindObject<WebsManger>()!;
+        var parent = catalogue.ParentOf(type);
+        if (stored == PastTheLast) stored = parent!.childCount + 1;
+        if (stored != Unset) host.store.SetInt($"nowstep_type{type}", stored);
+        if (entry != 0) parent!.GetChild(Math.Max(stored, 1) - 1).gameObject.GetComponent<Step>()!.type = entry;
+        Play.Frame.now_step = 77;
+
+        catalogue.startStep(type);
+        host.Frame();
+
+        Assert.Equal(nowStep, Play.Frame.now_step);
+        Assert.Equal(scene ?? "Main", host.world.activeSceneName);
+        if (scene is null) Assert.Equal("", Play.Frame.text_step_type.text);
+        else Assert.StartsWith($"{nowStep} - ", Play.Frame.text_step_type.text);
+    }
+
     static void LinkSettings(Services s)
     {
         foreach (var (key, value) in new[]

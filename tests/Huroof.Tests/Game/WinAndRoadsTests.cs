@@ -115,6 +115,32 @@ public class WinAndRoadsTests
         Assert.Equal(opensNext, host.IsOpen("Frame/ReviewPanel"));
     }
 
+    // a win of another puzzle kind: its own stored level, the stored crossword level (0 = never played) → review panel
+    [Theory]
+    [InlineData(3, 12, 0, false)]   // far into the wheels, no crossword won: its own level does not count
+    [InlineData(3, 1, 11, true)]
+    [InlineData(9, 12, 0, false)]
+    [InlineData(9, 1, 11, true)]
+    [InlineData(12, 12, 10, false)] // a hidden-words win does not advance the crossword level
+    [InlineData(12, 2, 11, true)]
+    public void The_review_test_after_any_win_reads_the_crossword_level(int type, int own, int crossword, bool opens)
+    {
+        using var host = Game.Menu(configure: s =>
+        {
+            s.store.SetInt($"nowstep_type{type}", own);
+            if (crossword > 0) s.store.SetInt("nowstep_type1", crossword);
+        });
+        host.FindObject<WebsManger>()!.startStep(type);
+        host.Frames(2);
+        Assert.Equal($"Game{type}", host.world.activeSceneName);
+
+        Play.Frame.won();
+
+        Assert.Equal(own + 1, host.store.GetInt($"nowstep_type{type}", 0));
+        Assert.Equal(opens, host.IsOpen("Frame/ReviewPanel"));
+        Assert.Equal(opens ? 1 : 0, host.store.GetInt("review", 0));
+    }
+
     [Theory]
     [InlineData("next", "none")]
     [InlineData("next", "ready")]
@@ -122,6 +148,8 @@ public class WinAndRoadsTests
     [InlineData("quit", "none")]
     [InlineData("quit", "ready")]
     [InlineData("quit", "fails")]
+    [InlineData("home", "none")]   // the won panel's Home closes it on the way to the menu
+    [InlineData("home", "ready")]
     public void Leaving_a_level_passes_the_advert_gate_and_ends_in_the_next_level_or_the_menu(string road, string advert)
     {
         using var data = new TestData(2);
@@ -136,10 +164,10 @@ public class WinAndRoadsTests
             host.Frame();
             host.StartCrossword();
             string button;
-            if (road == "next")
+            if (road != "quit")
             {
                 host.SolveSmall();
-                button = "Frame/WonPanel/Card/Next";
+                button = road == "next" ? "Frame/WonPanel/Card/Next" : "Frame/WonPanel/Card/Home";
             }
             else
             {
@@ -186,8 +214,13 @@ public class WinAndRoadsTests
                 host.Frames(2);
                 Assert.Equal("Main", Scene());
                 Assert.Equal("", Play.Frame.text_step_type.text);
-                Assert.False(host.store.HasKey("nowstep_type1"));
-                Assert.True(AnySavedSquare(host)); // the level's progress waits for the next visit
+                Assert.False(host.IsOpen("Frame/WonPanel"));
+                if (road == "home") Assert.Equal(2, host.store.GetInt("nowstep_type1", 0));
+                else
+                {
+                    Assert.False(host.store.HasKey("nowstep_type1"));
+                    Assert.True(AnySavedSquare(host)); // the level's progress waits for the next visit
+                }
             }
             if (advert == "fails") Assert.Contains("warning: Interstitial show failed: no fill", log);
             else Assert.DoesNotContain(log, l => l.StartsWith("warning"));

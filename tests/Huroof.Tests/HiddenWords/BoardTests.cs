@@ -157,4 +157,29 @@ public class BoardTests
         Assert.Equal(common, Manger12.small_size);
         Assert.All(third.Panel_lines, l => Assert.Equal(common - 2, l.text.fontSize));
     }
+
+    // lines separated by '|', none of them the longest first → the common font size. The fitted sizes of the longest
+    // lines are 31.5, 35.5 and 22.5: the fraction is dropped, not rounded.
+    [Theory]
+    [InlineData("قصير|كان [الولد] يلعب في الحديقة كل يوم", 29)]
+    [InlineData("قصير|ذهب [الطالب] إلى المدرسة مبكرا", 33)]
+    [InlineData("قصير|السماء [صافية] اليوم والشمس مشرقة والهواء عليل|في [البيت] قطة", 20)]
+    public void The_common_font_size_is_the_smallest_fitted_size_of_any_line_without_its_fraction_less_two(string lines, int size)
+    {
+        using var host = Game.Menu();
+        var m = HiddenWordsPlayer.Open(host, Prose(lines.Split('|'))).manger;
+        Assert.Equal(size + 2, Manger12.small_size);
+        Assert.All(m.Panel_lines, l => Assert.Equal((size, size, false), (l.text.fontSize, l.text.usedFontSize, l.text.autoSize)));
+
+        // each line fitted again on its own: the smallest, without its fraction, is the common size plus two
+        var fitted = m.Panel_lines.Select(l =>
+        {
+            l.text.autoSize = true;
+            l.text.ForceLayout();
+            return l.text.usedFontSize;
+        }).ToArray();
+        Assert.NotEqual(0, fitted.Min() % 1);
+        Assert.Equal(size + 2, (int)fitted.Min());
+        Assert.True(fitted[0] > fitted.Min());
+    }
 }

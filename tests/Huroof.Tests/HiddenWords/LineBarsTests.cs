@@ -56,6 +56,23 @@ public class LineBarsTests
         Assert.Equal(2, Bars(line).Length);
     }
 
+    [Theory]
+    [InlineData("له [كَتَبَ] هنا")]  // every letter marked: the word's rightmost glyph is a mark
+    [InlineData("له [بيتٌ] هنا")]   // the word's last letter marked
+    [InlineData("له [مدرسة] هنا")]  // no marks
+    public void A_bar_spans_its_whole_word_marked_letters_included(string text)
+    {
+        using var host = Game.Menu();
+        var m = HiddenWordsPlayer.Open(host, Prose(text)).manger;
+        var line = m.Panel_lines[0];
+        var letters = line.text.layout!.Glyphs.ToArray().Where(g => g.Color.a == 0 && !g.IsMark && !g.IsBlank).ToArray();
+        float x = line.text.transform.position.X;
+        float left = x + letters.Min(g => g.X), right = x + letters.Max(g => g.X + g.Advance);
+        var bar = m.Spaces[0].panel_space!;
+        Assert.Equal(left, bar.position.X - bar.sizeDelta.X / 2, 3);
+        Assert.Equal(right, bar.position.X + bar.sizeDelta.X / 2, 3);
+    }
+
     [Fact]
     public void A_line_without_hidden_words_or_without_words_gets_no_bar()
     {

@@ -154,14 +154,18 @@ public class SwipeTests
     }
 
     [Fact]
-    public void A_swipe_begun_before_the_last_clear_keeps_every_letter_for_the_check()
+    public void A_swipe_begun_before_the_last_clear_starts_black_and_keeps_every_letter_for_the_check()
     {
         using var host = Game.Menu();
         var game = WheelPlayer.Open(host, WheelFixtures.Small);
         var m = game.manger;
 
         game.Swipe(3, 1, 4); // a wrong word: the clear comes 0.1 seconds after this release
-        game.Drag(4, 1);
+        Assert.Equal(WheelPlayer.frame.red, game.Bubble.color);
+        game.Drag(4);
+        Assert.Equal(WheelPlayer.frame.black, game.Bubble.color); // the new swipe's first letter turns the bubble black
+        Assert.Equal("ت", game.BubbleText);
+        host.DragTo(game.Button(1).gameObject);
         Assert.Equal("تا", game.BubbleText);
         host.Advance(0.1f); // the pending clear empties the bubble of the swipe in progress
         Assert.Equal(("", Vector2.Zero), (game.BubbleText, game.Bubble.transform.sizeDelta));

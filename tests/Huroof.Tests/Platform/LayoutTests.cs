@@ -83,6 +83,32 @@ public class LayoutTests
         Assert.Equal(centres, got.ToArray(), (a, b) => MathF.Abs(a - b) < Eps);
     }
 
+    // a grid of 0 columns takes as many 40 x 40 cells, 10 apart, as its width holds, at least one:
+    // group width → the centres of A, B, C in a group 300 high
+    [Theory]
+    [InlineData(300f, new[] { -50f, 0, 0, 0, 50, 0 })]     // room for six: one row
+    [InlineData(140f, new[] { -50f, 0, 0, 0, 50, 0 })]     // exactly three
+    [InlineData(90f, new[] { -25f, 25, 25, 25, -25, -25 })] // two
+    [InlineData(80f, new[] { 0f, 50, 0, 0, 0, -50 })]       // one
+    [InlineData(20f, new[] { 0f, 50, 0, 0, 0, -50 })]       // narrower than a cell: still one
+    public void A_grid_of_0_columns_fits_as_many_cells_as_its_width_holds(float width, float[] centres)
+    {
+        using var stage = Stage.Boot(Canvas($$$"""
+            {"name": "Group", "rect": {"size": [{{{width}}}, 300]}, "components": [{"component": "LayoutGroup", "kind": "Grid",
+               "columns": 0, "cellSize": [40, 40], "gridSpacing": [10, 10]}],
+             "children": [{"name": "A"}, {"name": "Hidden", "active": false}, {"name": "B"}, {"name": "C"}]}
+            """));
+
+        var got = new List<float>();
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            var (x0, y0, x1, y1) = Stage.WorldRect(stage.Find("Canvas/Group/" + name).transform);
+            got.Add((x0 + x1) / 2);
+            got.Add((y0 + y1) / 2);
+        }
+        Assert.Equal(centres, got.ToArray(), (a, b) => MathF.Abs(a - b) < Eps);
+    }
+
     [Theory]
     // a 200-unit track from x -100 to 100, range 0..100
     [InlineData(true, 25, 50, 100)]
