@@ -96,6 +96,7 @@ def panel(name, size, title, body, buttons=(), active=False, closable=True, extr
 
 POP = {"name": "pop", "duration": 0.22, "scale": [0, 0.86, 0.14, 1.04, 0.22, 1], "alpha": [0, 0, 0.12, 1]}
 SLIDE_UP = {"name": "show", "duration": 0.25, "offsetY": [0, -60, 0.25, 0], "alpha": [0, 0, 0.2, 1]}
+BANNER = {"name": "banner", "duration": 2.0, "alpha": [0, 1, 1.7, 1, 2.0, 0], "hideAtEnd": True}
 FADE_IN = {"name": "show", "duration": 0.25, "alpha": [0, 0, 0.25, 1], "scale": [0, 0.96, 0.25, 1]}
 
 def camera():
@@ -127,8 +128,9 @@ def frame_objects():
             button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back", icon_rot=180),
             button("Home", (0, -138), (220, 52), {"call": "Manger_base.Qut_btn", "arg": True}, "القائمة", color="#E9E2D4", font=24, icon="icon_home"),
         ], closable=False),
-        node("PrizePanel", rect((0, 250), (220, 76)), [{"component": "Toggler"}], [
-            node("Card", stretch(), [image("panel", "#FFF1C9"), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], [
+        # the prize banner shows for two seconds and hides itself; taps go through it to the board
+        node("PrizePanel", rect((0, 250), (220, 76)), [{"component": "Toggler"}, {"component": "Animation", "playAutomatically": True, "clips": [BANNER]}], [
+            node("Card", stretch(), [image("panel", "#FFF1C9", raycast=False), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], [
                 node("Coin", rect((55, 0), (46, 46)), [image("coin", raycast=False, preserveAspect=True)]),
                 node("Plus", rect((10, 0), (30, 50)), label("+", 34, "#8A5A00", arabic=False)),
                 node("Amount", rect((-30, 0), (50, 50)), label("", 36, "#8A5A00", arabic=False)),
@@ -255,15 +257,18 @@ SCENES = {"Main": main_scene, "Map": map_scene}
 def main():
     check = "--check" in sys.argv
     import glob, importlib
-    extra = {}
+    writers = {name: "make_scenes.py" for name in SCENES}
+    builders = dict(SCENES)
     # the puzzles' screens, beside this file: make_puzzle_scenes.py and one scene_<kind>.py per puzzle kind
     for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "*.py"))):
         mod = os.path.basename(path)[:-3]
         if mod == "make_puzzle_scenes" or mod.startswith("scene_"):
-            extra.update(importlib.import_module(mod).SCENES)
+            for name, build in importlib.import_module(mod).SCENES.items():
+                builders[name], writers[name] = build, mod + ".py"
     bad = False
-    for name, build in {**SCENES, **extra}.items():
-        text = json.dumps(build(), ensure_ascii=False, indent=1) + "\n"
+    for name, build in builders.items():
+        scene = {"comment": f"Written by tools/{writers[name]} (run python3 tools/make_scenes.py): edit the layout there, not here.", **build()}
+        text = json.dumps(scene, ensure_ascii=False, indent=1) + "\n"
         path = os.path.join("data", "scenes", name + ".json")
         if check:
             if not os.path.exists(path) or open(path, encoding="utf-8").read() != text:

@@ -21,6 +21,10 @@ public sealed class AdsManger : Component
 
     static IAdsSdk Sdk => World.Current.Services.ads;
 
+    /// <summary>True from an advert's show until the network reports it closed or failed.</summary>
+    public static bool IsAdvertOnScreen => Objects.IsAlive(_instance) && _instance!.advertOnScreen;
+    bool advertOnScreen;
+
     public static AdsManger instance
     {
         get
@@ -98,6 +102,7 @@ public sealed class AdsManger : Component
     {
         ad.OnAdFullScreenContentClosed += () =>
         {
+            advertOnScreen = false;
             StartCoroutine(HideLoadingThenFinishInterstitial());
             DestroyInterstitialAd();
             LoadInterstitialAd();
@@ -105,6 +110,7 @@ public sealed class AdsManger : Component
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Warning("Interstitial show failed: " + error.GetMessage());
+            advertOnScreen = false;
             StartCoroutine(HideLoadingThenFinishInterstitial());
             DestroyInterstitialAd();
             LoadInterstitialAd();
@@ -116,6 +122,7 @@ public sealed class AdsManger : Component
         ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
+            advertOnScreen = false;
             StartCoroutine(HideLoadingNextFrame());
             DestroyRewardedAd();
             LoadRewardedAd();
@@ -123,6 +130,7 @@ public sealed class AdsManger : Component
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Warning("Rewarded show failed: " + error.GetMessage());
+            advertOnScreen = false;
             StartCoroutine(HideLoadingNextFrame());
             ShowNoVideoPanel();
             DestroyRewardedAd();
@@ -167,6 +175,7 @@ public sealed class AdsManger : Component
     {
         if (interstitialAd is not null && interstitialAd.CanShowAd())
         {
+            advertOnScreen = true;
             interstitialAd.Show();
             return;
         }
@@ -219,6 +228,7 @@ public sealed class AdsManger : Component
     {
         if (rewardedAd is not null && rewardedAd.CanShowAd())
         {
+            advertOnScreen = true;
             rewardedAd.Show(reward =>
             {
                 Log.Info("Rewarded callback received. Type: " + reward.Type + " Amount: " + reward.Amount.ToString(CultureInfo.InvariantCulture));

@@ -156,5 +156,19 @@ public sealed class TestAdOverlay : Component
         onComplete();
     }
 
-    void Close() => onClose?.Invoke();
+    bool closed;
+
+    void Close()
+    {
+        if (closed) return;
+        closed = true;
+        onClose?.Invoke();
+    }
+
+    /// <summary>The back key belongs to the advert on the screen: it closes it where the close button is showing.</summary>
+    protected internal override void Update()
+    {
+        var input = World.Current.input;
+        if (input.keyboardPresent && input.escapePressedThisFrame && closeButton.active) Close();
+    }
 }
