@@ -84,7 +84,8 @@ def close_button(pos):
 def panel(name, size, title, body, buttons=(), active=False, closable=True, extra=(), comps=()):
     """A modal panel: a dimmer over the whole view that blocks the board, with a card in its middle."""
     w, h = size
-    kids = [text_node("Title", title, (0, h / 2 - 48), (w - 90, 52), 34, INK)]
+    # a panel's title keeps clear of its close button (44 wide, its centre 34 in from the corner) on both sides
+    kids = [text_node("Title", title, (0, h / 2 - 48), (w - 130 if closable else w - 90, 52), 34, INK, auto=True)]
     if body:
         kids.append(node("Body", rect((0, 10), (w - 60, h - 200)), label(body, 24, "#3C4252", wrap=True, auto=True)))
     kids += list(buttons)
