@@ -29,7 +29,9 @@ def game1():
         node("TopPanel", rect((0, -80), (150, 30)), [image("button", GOLD, raycast=False)], [
             node("Caption", stretch([6, 2, 6, 2]), label("التعريف", 20, INK, auto=True)),
         ], active=False),
-        node("CluePanel", rect((0, -128), (390, 66)), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]}], [
+        # the first chosen square's clue takes the start prompt's place for good
+        node("CluePanel", rect((0, -128), (390, 66)), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]},
+                                                       {"component": "HidesOnShow", "target": "@Board/StartHint"}], [
             node("Clue", stretch([14, 6, 14, 6]), label("", 28, INK, auto=True, wrap=True)),
         ], active=False),
         node("HelpPanel", rect((0, -196), (390, 52)), [{"component": "Animation", "clips": [FADE_IN]}], [
