@@ -1,10 +1,11 @@
 """The puzzles' screens, written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, SLIDE_UP, FADE_IN
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE
 
 def home_button():
-    b = button("Home", (0, 0), (48, 48), {"call": "Manger_base.Qut_btn", "arg": False}, sprite="circle", color="#FFFFFF30", icon="icon_home", text_color=CREAM)
+    """The button back to the menu, at the top right, and the plate under the frame's level title beside it."""
+    b = button("Home", (0, 0), (48, 48), {"call": "Manger_base.Qut_btn", "arg": False}, sprite="circle", color=PLATE, icon="icon_home", text_color=CREAM)
     b["rect"] = {"anchor": "topright", "pos": [-34, -34], "size": [48, 48]}
-    return b
+    return [b, node("TitlePlate", TITLE_PLATE, [image("button", PLATE, raycast=False)])]
 
 def game1():
     btns = []
@@ -22,7 +23,7 @@ def game1():
          "pref_panel_squares": "#Column", "pref_square": "#Square",
          "stand_btn": "@Board/Stand", "hint_panel": "@Board/CluePanel", "help_panel": "@Board/HelpPanel", "Top_panel": "@Board/TopPanel"},
     ], [
-        home_button(),
+        *home_button(),
         node("GridBack", rect((0, 125), (380, 380)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, 125), (280, 280), scale=1.3), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, -128), (370, 44), 26, CREAM, auto=True),

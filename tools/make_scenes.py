@@ -12,6 +12,10 @@ TEAL = "#1E8C86"
 DIM = "#0B0F18B8"
 CARD = "#FFFDF8"
 MODE_COLOURS = {1: "#1E8C86", 3: "#E07A2E", 9: "#7B4FB8", 12: "#C8374B"}
+# a mode's title on its white card: the mode's colour, darkened where it would read poorly (4.5 : 1 at least)
+MODE_TEXT = {1: "#18736E", 3: "#A9531A", 9: "#7B4FB8", 12: "#C8374B"}
+# light text never stands on a background picture directly (one of the six is cream): it gets this plate
+PLATE = "#141A24C8"
 
 def node(name, rect=None, comps=(), children=(), active=True, **extra):
     n = {"name": name}
@@ -100,6 +104,13 @@ SLIDE_UP = {"name": "show", "duration": 0.25, "offsetY": [0, -60, 0.25, 0], "alp
 BANNER = {"name": "banner", "duration": 2.0, "alpha": [0, 1, 1.7, 1, 2.0, 0], "hideAtEnd": True}
 FADE_IN = {"name": "show", "duration": 0.25, "alpha": [0, 0, 0.25, 1], "scale": [0, 0.96, 0.25, 1]}
 
+def plate(name, pos, size):
+    """A dark rounded plate under light text, so that it reads on every background picture."""
+    return node(name, rect(pos, size), [image("button", PLATE, raycast=False)])
+
+# where the frame's level title stands, at the top of the view
+TITLE_PLATE = {"anchor": "top", "pos": [38, -34], "size": [222, 46]}
+
 def camera():
     return node("Main Camera", None, [{"component": "Camera", "orthographicSize": 410, "backgroundColor": "#141A24"}])
 
@@ -123,7 +134,8 @@ def frame_objects():
          "panel_no_video": "@Frame/NoVideoPanel", "panel_ready_video": "@Frame/ReadyVideoPanel"},
     ], [
         node("TopBar", rect((0, -34), (0, 68), anchor="top-stretch"), [], [
-            node("Title", rect((38, 0), (210, 52)), label("", 28, CREAM, auto=True)),
+            # the puzzles' screens put a plate under it (TITLE_PLATE); the menu leaves it empty
+            node("Title", rect((38, 0), (206, 44)), label("", 28, CREAM, auto=True)),
         ]),
         panel("WonPanel", (340, 330), "أحسنت!", "حللت المرحلة كلها. هل أنت مستعد للمرحلة التالية؟", [
             button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back", icon_rot=180),
@@ -159,7 +171,7 @@ def frame_objects():
         {"component": "Canvas", "sortingOrder": 11},
         {"component": "CoinsManger", "effect_coins": "@Coins/Counter/Burst", "text": "@Coins/Counter/Amount", "panel_buy_coins": "@Coins/BuyPanel"},
     ], [
-        node("Counter", rect((72, -34), (120, 46), anchor="topleft"), [image("button", "#00000055"), {"component": "Button", "onClick": "CoinsManger.show_panel_coins"}], [
+        node("Counter", rect((72, -34), (120, 46), anchor="topleft"), [image("button", PLATE), {"component": "Button", "onClick": "CoinsManger.show_panel_coins"}], [
             node("Coin", rect((-38, 0), (36, 36)), [image("coin", raycast=False, preserveAspect=True)]),
             node("Amount", rect((14, 0), (70, 40)), label("", 26, CREAM, arabic=False, autoSize=True, minSize=10, maxSize=26)),
             node("Burst", rect((-38, 0), (10, 10)), [{"component": "ParticleBurst", "color": "#FFD257", "sprite": "particle"}]),
@@ -192,7 +204,7 @@ def mode_card(t, title, emblem, pos):
     return node(f"Mode{t}", rect(pos, (182, 198)), [image("panel", CARD), {"component": "Button", "onClick": {"call": "MainBtns.btn_start_step_type", "arg": t}}], [
         node("Band", rect((0, -14), (0, 28), anchor="top-stretch"), [image("bar", col, raycast=False)]),
         node("Emblem", rect((0, 28), (92, 92)), [image(emblem, raycast=False, preserveAspect=True)]),
-        node("Title", rect((0, -36), (166, 34)), label(title, 24, col, auto=True)),
+        node("Title", rect((0, -36), (166, 34)), label(title, 24, MODE_TEXT[t], auto=True)),
         node("LevelCaption", rect((30, -66), (90, 26)), label("المرحلة", 18, "#5B6170", auto=True)),
         node("Level", rect((-36, -66), (60, 28)), label("", 22, INK, arabic=False, autoSize=True, minSize=10, maxSize=22)),
         node("Progress", rect((0, -88), (150, 10)), [image("bar", "#E4DED2", raycast=False), {"component": "Slider", "minValue": 0, "maxValue": 100, "fillRect": f"@Menu/Modes/Mode{t}/Progress/Fill"}], [
@@ -215,6 +227,7 @@ def main_scene():
         {"component": "MainBtns", "panel_no_steps": "@Menu/NoStepsPanel",
          "slider1": "@Menu/Modes/Mode1/Progress", "slider3": "@Menu/Modes/Mode3/Progress", "slider9": "@Menu/Modes/Mode9/Progress", "slider12": "@Menu/Modes/Mode12/Progress",
          "text_type1": "@Menu/Modes/Mode1/Level", "text_type3": "@Menu/Modes/Mode3/Level", "text_type9": "@Menu/Modes/Mode9/Level", "text_type12": "@Menu/Modes/Mode12/Level"}], [
+        plate("LogoPlate", (0, 268), (300, 160)),
         node("Logo", rect((0, 290), (300, 110)), label("حروف", 92, CREAM)),
         node("Tagline", rect((0, 222), (340, 36)), label("ألغاز الكلمات العربية", 26, "#F3E6C8", auto=True)),
         node("Modes", rect((0, 0), (414, 600)), [], [mode_card(*m) for m in MODES]),
@@ -227,6 +240,7 @@ def main_scene():
             icon_button("FacebookPage", -90, 0, "MainBtns.goToFacebook", "icon_page", "#3B5F9E"),
         ]),
         node("OtherGames", rect((0, -396), (414, 30)), [], [
+            plate("Plate", (40, 0), (330, 34)),
             node("Caption", rect((110, 0), (150, 28)), label("ألعابنا الأخرى:", 18, "#F3E6C8", auto=True)),
             button("Game0", (10, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 0}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
             button("Game1", (-40, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 1}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
@@ -247,6 +261,7 @@ def map_scene():
             node("Picture", rect((0, 410), (414, 1640)), [image("map", raycast=False)]),
         ]),
         node("Overlay", None, [{"component": "Canvas", "sortingOrder": 0}], [
+            plate("HintPlate", (0, -380), (372, 42)),
             node("Hint", rect((0, -380), (360, 40)), label("اسحب للأعلى والأسفل لتتنقل في الرحلة", 22, CREAM, auto=True)),
             button("Back", (-30, -40), (52, 52), {"call": "Manger_base.Qut_btn", "arg": True}, sprite="circle", color=GOLD, icon="icon_back", text_color=INK,
                    ) | {"rect": {"anchor": "topright", "pos": [-34, -90], "size": [52, 52]}},

@@ -1,6 +1,6 @@
 """The letter wheel's screen ("Game3"), written by tools/make_scenes.py: the grid of hidden words at the top, the word
 bubble and the found extra words in the middle, the ring of letters with the shuffle button at the bottom."""
-from make_scenes import node, rect, stretch, image, label, button, camera, background, CREAM, INK, GOLD, CARD
+from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD
 from make_puzzle_scenes import home_button
 
 GRID_Y = 190
@@ -22,7 +22,7 @@ def game3():
          "lineLink": "@Board/Line", "text_word": "@Board/Bubble/Text", "background_word": "@Board/Bubble",
          "text_adds": "@Board/Extras/Words", "btn_extra": "@Board/Extras/Badge"},
     ], [
-        home_button(),
+        *home_button(),
         node("GridBack", rect((0, GRID_Y), (384, 290)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, GRID_Y), (350, 280)), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         node("Bubble", rect((0, 12), (0, 0)), [image("button", "#273040", raycast=False)], [
@@ -39,8 +39,10 @@ def game3():
         node("Line", None, [{"component": "LineRenderer", "width": 10, "color": "#4C8FD6C0"}]),
         node("Circle", rect((0, WHEEL_Y), (290, 290))),
         button("CoinHint", (-160, -346), (64, 64), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
+        plate("CoinPricePlate", (-160, -392), (96, 28)),
         node("CoinPrice", rect((-160, -392), (100, 26)), label("١٠ عملات", 20, CREAM, auto=True)),
         button("VideoHint", (160, -346), (64, 64), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
+        plate("VideoCaptionPlate", (160, -392), (96, 28)),
         node("VideoCaption", rect((160, -392), (100, 26)), label("فيديو", 20, CREAM, auto=True)),
     ])
     templates = {

@@ -29,7 +29,7 @@ def game9():
          "Point_start_btns_inputed": "@Board/InputRow/Start",
          "qus_panel": "@Board/CluePanel/Card", "help_panel": "@Board/HelpPanel", "false_input": "@Board/RowBack"},
     ], [
-        home_button(),
+        *home_button(),
         node("GridBack", rect((0, GRID_Y), (320, 320)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, GRID_Y), (280, 280), scale=1.06), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, 2), (370, 44), 26, CREAM, auto=True),
