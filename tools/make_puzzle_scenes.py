@@ -1,5 +1,5 @@
 """The puzzles' screens, written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON
 
 def home_button():
     """The button back to the menu, at the top right, and the plate under the frame's level title beside it."""
@@ -14,7 +14,7 @@ def game1():
             image("simple_square", "#FFFFFF"),
             {"component": "Button", "onClick": "Btn1.click"},
             {"component": "Btn1", "id": k, "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=10, maxSize=40))]))
+        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=10, maxSize=40, **ON_BUTTON))]))
     board = node("Board", None, [
         {"component": "Canvas", "sortingOrder": 0},
         {"component": "Manger1",
@@ -50,7 +50,7 @@ def game1():
             image("simple_square", "#273040"),
             {"component": "Button", "onClick": "Square1.Click"},
             {"component": "Square1", "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}
 

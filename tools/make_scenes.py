@@ -104,6 +104,11 @@ SLIDE_UP = {"name": "show", "duration": 0.25, "offsetY": [0, -60, 0.25, 0], "alp
 BANNER = {"name": "banner", "duration": 2.0, "alpha": [0, 1, 1.7, 1, 2.0, 0], "hideAtEnd": True}
 FADE_IN = {"name": "show", "duration": 0.25, "alpha": [0, 0, 0.25, 1], "scale": [0, 0.96, 0.25, 1]}
 
+# a tile's letter: cream, or ink while the game gives the tile a light colour
+ON_TILE = {"readableOn": "@../", "altColor": INK}
+# a button's ink letter, or cream while the game gives it a deep colour
+ON_BUTTON = {"readableOn": "@../", "altColor": CREAM}
+
 def plate(name, pos, size):
     """A dark rounded plate under light text, so that it reads on every background picture."""
     return node(name, rect(pos, size), [image("button", PLATE, raycast=False)])
@@ -126,7 +131,8 @@ def frame_objects():
     frame = node("Frame", None, [
         {"component": "Canvas", "sortingOrder": 10},
         {"component": "Manger_base",
-         "select1": "#F2A900", "select2": "#4C8FD6", "green": "#2E9E62", "red": "#D64545", "black": "#273040",
+         # tile colours deep enough for cream letters (4.5 : 1); gold takes ink letters (see ON_TILE)
+         "select1": "#F2A900", "select2": "#2B6CB0", "green": "#1F7A4A", "red": "#B83232", "black": "#273040",
          "simple_square": "simple_square", "d3_square": "d3_square",
          "canvas": "@Frame", "text_step_type": "@Frame/TopBar/Title",
          "won_panel": "@Frame/WonPanel", "panel_prize": "@Frame/PrizePanel", "text_won_coins": "@Frame/PrizePanel/Card/Amount",

@@ -1,6 +1,8 @@
 using Huroof.Game;
 using Huroof.Platform;
 using Huroof.Tests.HiddenWords;
+using Huroof.Tests.LetterWheel;
+using Huroof.Tests.SegmentCrossword;
 
 namespace Huroof.Tests;
 
@@ -9,7 +11,7 @@ public class ContrastTests
 {
     const double Needed = 4.5;
 
-    // each screen as a player reaches it from the menu, with what it shows once a move is made
+    // each screen as a player reaches it from the menu, with what it shows once a move is made and has settled
     static readonly Dictionary<string, Action<HeadlessHost>> screens = new()
     {
         ["menu"] = _ => { },
@@ -17,23 +19,64 @@ public class ContrastTests
         {
             Open(host, "Menu/Modes/Mode1");
             host.Tap("Board/Grid/Column[1]/Square[1]");
+            host.Advance(1f);
+        },
+        ["crossword with words filled"] = host =>
+        {
+            Open(host, "Menu/Modes/Mode1");
+            var m = host.Crossword();
+            host.SolveWordAt(Array.IndexOf(m.squares, host.Get<Square1>("Board/Grid/Column[1]/Square[1]"))); // a solved word turns green
+            var open = Array.FindLastIndex(m.squares, q => q.background.enabled && q.background.color == Play.Frame.black);
+            m.squares[open].Click();
+            host.Frame();
+            m.btns.First(b => !b.isBtnClicked).click(); // a letter in the selected word, on its highlight
+            host.Advance(1f);
         },
         ["letter wheel"] = host => Open(host, "Menu/Modes/Mode3"),
+        ["letter wheel with words found"] = host =>
+        {
+            Open(host, "Menu/Modes/Mode3");
+            var wheel = new WheelPlayer(host);
+            wheel.SwipeWord(Manger3.web.adds[0].add_chars); // an extra word shows in the extras bar
+            wheel.SwipeWord(Manger3.web.qus[0].ans.Select(g => Manger3.web.chars[g]));
+            host.Advance(1f);
+            wheel.Drag(0, 1); // a word being swiped shows in the bubble
+        },
+        ["letter wheel, a word found again"] = host =>
+        {
+            Open(host, "Menu/Modes/Mode3");
+            var wheel = new WheelPlayer(host);
+            var word = Manger3.web.qus[0].ans.Select(g => Manger3.web.chars[g]).ToList();
+            wheel.SwipeWord(word);
+            host.Advance(1f);
+            wheel.Swipe(wheel.ButtonsFor(word)); // the bubble shows the word in the colour of a word found before
+        },
         ["segment crossword"] = host =>
         {
             Open(host, "Menu/Modes/Mode9");
             host.Tap("Board/Grid/Column[0]/Square[0]");
+            host.Advance(1f);
+        },
+        ["segment crossword with segments chosen"] = host =>
+        {
+            Open(host, "Menu/Modes/Mode9");
+            var game = new SegmentPlayer(host);
+            game.Select(0);
+            game.Choose(0);
+            host.Advance(1f);
         },
         ["hidden words"] = host =>
         {
             var game = HiddenWordsPlayer.Open(host, File.ReadAllText(Path.Combine(Levels.Dir("hidden_words"), "004.json")));
             game.Settle();
             game.SwipeWord(0); // a found word shows in its line
+            host.Advance(1f);
         },
         ["won panel"] = host =>
         {
             Open(host, "Menu/Modes/Mode1");
             Play.Frame.won();
+            host.Advance(1f); // the panels finish their animations
         },
     };
 
@@ -53,7 +96,7 @@ public class ContrastTests
         using var host = Game.Menu();
         screens[screen](host);
         host.Get<Image>("Background/Picture").sprite = host.services.assets.Sprite("bg" + background);
-        host.Advance(1f); // panels and cards finish their animations
+        host.Frame();
 
         AssertReadable(host, $"{screen} on bg{background}");
     }

@@ -16,18 +16,7 @@ public static class Contrast
 
     public readonly record struct Reading(string Label, string Text, double Ratio);
 
-    /// <summary>WCAG relative luminance of an sRGB colour.</summary>
-    public static double Luminance(Vector3 c)
-    {
-        static double Lin(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return 0.2126 * Lin(c.X) + 0.7152 * Lin(c.Y) + 0.0722 * Lin(c.Z);
-    }
-
-    public static double Ratio(Vector3 a, Vector3 b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
+    static double Ratio(Vector3 a, Vector3 b) => Label.ContrastRatio(new Color(a.X, a.Y, a.Z, 1), new Color(b.X, b.Y, b.Z, 1));
 
     /// <summary>
     /// Every label on the screen with letters to show and its contrast: for each letter, nine points of its body; a
