@@ -117,6 +117,21 @@ public class ContrastTests
         AssertReadable(host, $"map at {along}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_test_adverts_labels_read_clearly(bool rewarded)
+    {
+        using var host = Game.Host(configure: s => { s.ads = new TestAdNetwork(s); s.settings.Set("ads_load_delay", "0.1"); }).Boot("Main");
+        host.Advance(0.5f);
+        host.OpenSmallCrossword();
+        if (rewarded) AdsManger.instance.showVideo();
+        else AdsManger.instance.showInterstitial(AdsManger.InterstitialFlow.ExitToMain);
+        host.Advance(5.5f); // the countdown is over: the close button shows
+
+        AssertReadable(host, rewarded ? "rewarded video" : "advert");
+    }
+
     static void AssertReadable(HeadlessHost host, string where)
     {
         var readings = Contrast.Labels(host.world);
