@@ -1,10 +1,11 @@
 """The puzzles' screens, written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, SLIDE_UP, FADE_IN
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON
 
 def home_button():
-    b = button("Home", (0, 0), (48, 48), {"call": "Manger_base.Qut_btn", "arg": False}, sprite="circle", color="#FFFFFF30", icon="icon_home", text_color=CREAM)
+    """The button back to the menu, at the top right, and the plate under the frame's level title beside it."""
+    b = button("Home", (0, 0), (48, 48), {"call": "Manger_base.Qut_btn", "arg": False}, sprite="circle", color=PLATE, icon="icon_home", text_color=CREAM)
     b["rect"] = {"anchor": "topright", "pos": [-34, -34], "size": [48, 48]}
-    return b
+    return [b, node("TitlePlate", TITLE_PLATE, [image("button", PLATE, raycast=False)])]
 
 def game1():
     btns = []
@@ -13,7 +14,7 @@ def game1():
             image("simple_square", "#FFFFFF"),
             {"component": "Button", "onClick": "Btn1.click"},
             {"component": "Btn1", "id": k, "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=10, maxSize=40))]))
+        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=10, maxSize=40, **ON_BUTTON))]))
     board = node("Board", None, [
         {"component": "Canvas", "sortingOrder": 0},
         {"component": "Manger1",
@@ -22,14 +23,16 @@ def game1():
          "pref_panel_squares": "#Column", "pref_square": "#Square",
          "stand_btn": "@Board/Stand", "hint_panel": "@Board/CluePanel", "help_panel": "@Board/HelpPanel", "Top_panel": "@Board/TopPanel"},
     ], [
-        home_button(),
+        *home_button(),
         node("GridBack", rect((0, 125), (380, 380)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, 125), (280, 280), scale=1.3), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, -128), (370, 44), 26, CREAM, auto=True),
         node("TopPanel", rect((0, -80), (150, 30)), [image("button", GOLD, raycast=False)], [
             node("Caption", stretch([6, 2, 6, 2]), label("التعريف", 20, INK, auto=True)),
         ], active=False),
-        node("CluePanel", rect((0, -128), (390, 66)), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]}], [
+        # the first chosen square's clue takes the start prompt's place for good
+        node("CluePanel", rect((0, -128), (390, 66)), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]},
+                                                       {"component": "HidesOnShow", "target": "@Board/StartHint"}], [
             node("Clue", stretch([14, 6, 14, 6]), label("", 28, INK, auto=True, wrap=True)),
         ], active=False),
         node("HelpPanel", rect((0, -196), (390, 52)), [{"component": "Animation", "clips": [FADE_IN]}], [
@@ -47,7 +50,7 @@ def game1():
             image("simple_square", "#273040"),
             {"component": "Button", "onClick": "Square1.Click"},
             {"component": "Square1", "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}
 

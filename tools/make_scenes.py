@@ -12,6 +12,10 @@ TEAL = "#1E8C86"
 DIM = "#0B0F18B8"
 CARD = "#FFFDF8"
 MODE_COLOURS = {1: "#1E8C86", 3: "#E07A2E", 9: "#7B4FB8", 12: "#C8374B"}
+# a mode's title on its white card: the mode's colour, darkened where it would read poorly (4.5 : 1 at least)
+MODE_TEXT = {1: "#18736E", 3: "#A9531A", 9: "#7B4FB8", 12: "#C8374B"}
+# light text never stands on a background picture directly (one of the six is cream): it gets this plate
+PLATE = "#141A24C8"
 
 def node(name, rect=None, comps=(), children=(), active=True, **extra):
     n = {"name": name}
@@ -84,7 +88,8 @@ def close_button(pos):
 def panel(name, size, title, body, buttons=(), active=False, closable=True, extra=(), comps=()):
     """A modal panel: a dimmer over the whole view that blocks the board, with a card in its middle."""
     w, h = size
-    kids = [text_node("Title", title, (0, h / 2 - 48), (w - 90, 52), 34, INK)]
+    # a panel's title keeps clear of its close button (44 wide, its centre 34 in from the corner) on both sides
+    kids = [text_node("Title", title, (0, h / 2 - 48), (w - 130 if closable else w - 90, 52), 34, INK, auto=True)]
     if body:
         kids.append(node("Body", rect((0, 10), (w - 60, h - 200)), label(body, 24, "#3C4252", wrap=True, auto=True)))
     kids += list(buttons)
@@ -96,7 +101,20 @@ def panel(name, size, title, body, buttons=(), active=False, closable=True, extr
 
 POP = {"name": "pop", "duration": 0.22, "scale": [0, 0.86, 0.14, 1.04, 0.22, 1], "alpha": [0, 0, 0.12, 1]}
 SLIDE_UP = {"name": "show", "duration": 0.25, "offsetY": [0, -60, 0.25, 0], "alpha": [0, 0, 0.2, 1]}
+BANNER = {"name": "banner", "duration": 2.0, "alpha": [0, 1, 1.7, 1, 2.0, 0], "hideAtEnd": True}
 FADE_IN = {"name": "show", "duration": 0.25, "alpha": [0, 0, 0.25, 1], "scale": [0, 0.96, 0.25, 1]}
+
+# a tile's letter: cream, or ink while the game gives the tile a light colour
+ON_TILE = {"readableOn": "@../", "altColor": INK}
+# a button's ink letter, or cream while the game gives it a deep colour
+ON_BUTTON = {"readableOn": "@../", "altColor": CREAM}
+
+def plate(name, pos, size):
+    """A dark rounded plate under light text, so that it reads on every background picture."""
+    return node(name, rect(pos, size), [image("button", PLATE, raycast=False)])
+
+# where the frame's level title stands, at the top of the view
+TITLE_PLATE = {"anchor": "top", "pos": [38, -34], "size": [222, 46]}
 
 def camera():
     return node("Main Camera", None, [{"component": "Camera", "orthographicSize": 410, "backgroundColor": "#141A24"}])
@@ -113,7 +131,8 @@ def frame_objects():
     frame = node("Frame", None, [
         {"component": "Canvas", "sortingOrder": 10},
         {"component": "Manger_base",
-         "select1": "#F2A900", "select2": "#4C8FD6", "green": "#2E9E62", "red": "#D64545", "black": "#273040",
+         # tile colours deep enough for cream letters (4.5 : 1); gold takes ink letters (see ON_TILE)
+         "select1": "#F2A900", "select2": "#2B6CB0", "green": "#1F7A4A", "red": "#B83232", "black": "#273040",
          "simple_square": "simple_square", "d3_square": "d3_square",
          "canvas": "@Frame", "text_step_type": "@Frame/TopBar/Title",
          "won_panel": "@Frame/WonPanel", "panel_prize": "@Frame/PrizePanel", "text_won_coins": "@Frame/PrizePanel/Card/Amount",
@@ -121,14 +140,16 @@ def frame_objects():
          "panel_no_video": "@Frame/NoVideoPanel", "panel_ready_video": "@Frame/ReadyVideoPanel"},
     ], [
         node("TopBar", rect((0, -34), (0, 68), anchor="top-stretch"), [], [
-            node("Title", rect((38, 0), (210, 52)), label("", 28, CREAM, auto=True)),
+            # the puzzles' screens put a plate under it (TITLE_PLATE); the menu leaves it empty
+            node("Title", rect((38, 0), (206, 44)), label("", 28, CREAM, auto=True)),
         ]),
         panel("WonPanel", (340, 330), "أحسنت!", "حللت المرحلة كلها. هل أنت مستعد للمرحلة التالية؟", [
             button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back", icon_rot=180),
             button("Home", (0, -138), (220, 52), {"call": "Manger_base.Qut_btn", "arg": True}, "القائمة", color="#E9E2D4", font=24, icon="icon_home"),
         ], closable=False),
-        node("PrizePanel", rect((0, 250), (220, 76)), [{"component": "Toggler"}], [
-            node("Card", stretch(), [image("panel", "#FFF1C9"), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], [
+        # the prize banner shows for two seconds and hides itself; taps go through it to the board
+        node("PrizePanel", rect((0, 250), (220, 76)), [{"component": "Toggler"}, {"component": "Animation", "playAutomatically": True, "clips": [BANNER]}], [
+            node("Card", stretch(), [image("panel", "#FFF1C9", raycast=False), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], [
                 node("Coin", rect((55, 0), (46, 46)), [image("coin", raycast=False, preserveAspect=True)]),
                 node("Plus", rect((10, 0), (30, 50)), label("+", 34, "#8A5A00", arabic=False)),
                 node("Amount", rect((-30, 0), (50, 50)), label("", 36, "#8A5A00", arabic=False)),
@@ -156,7 +177,7 @@ def frame_objects():
         {"component": "Canvas", "sortingOrder": 11},
         {"component": "CoinsManger", "effect_coins": "@Coins/Counter/Burst", "text": "@Coins/Counter/Amount", "panel_buy_coins": "@Coins/BuyPanel"},
     ], [
-        node("Counter", rect((72, -34), (120, 46), anchor="topleft"), [image("button", "#00000055"), {"component": "Button", "onClick": "CoinsManger.show_panel_coins"}], [
+        node("Counter", rect((72, -34), (120, 46), anchor="topleft"), [image("button", PLATE), {"component": "Button", "onClick": "CoinsManger.show_panel_coins"}], [
             node("Coin", rect((-38, 0), (36, 36)), [image("coin", raycast=False, preserveAspect=True)]),
             node("Amount", rect((14, 0), (70, 40)), label("", 26, CREAM, arabic=False, autoSize=True, minSize=10, maxSize=26)),
             node("Burst", rect((-38, 0), (10, 10)), [{"component": "ParticleBurst", "color": "#FFD257", "sprite": "particle"}]),
@@ -189,7 +210,7 @@ def mode_card(t, title, emblem, pos):
     return node(f"Mode{t}", rect(pos, (182, 198)), [image("panel", CARD), {"component": "Button", "onClick": {"call": "MainBtns.btn_start_step_type", "arg": t}}], [
         node("Band", rect((0, -14), (0, 28), anchor="top-stretch"), [image("bar", col, raycast=False)]),
         node("Emblem", rect((0, 28), (92, 92)), [image(emblem, raycast=False, preserveAspect=True)]),
-        node("Title", rect((0, -36), (166, 34)), label(title, 24, col, auto=True)),
+        node("Title", rect((0, -36), (166, 34)), label(title, 24, MODE_TEXT[t], auto=True)),
         node("LevelCaption", rect((30, -66), (90, 26)), label("المرحلة", 18, "#5B6170", auto=True)),
         node("Level", rect((-36, -66), (60, 28)), label("", 22, INK, arabic=False, autoSize=True, minSize=10, maxSize=22)),
         node("Progress", rect((0, -88), (150, 10)), [image("bar", "#E4DED2", raycast=False), {"component": "Slider", "minValue": 0, "maxValue": 100, "fillRect": f"@Menu/Modes/Mode{t}/Progress/Fill"}], [
@@ -212,6 +233,7 @@ def main_scene():
         {"component": "MainBtns", "panel_no_steps": "@Menu/NoStepsPanel",
          "slider1": "@Menu/Modes/Mode1/Progress", "slider3": "@Menu/Modes/Mode3/Progress", "slider9": "@Menu/Modes/Mode9/Progress", "slider12": "@Menu/Modes/Mode12/Progress",
          "text_type1": "@Menu/Modes/Mode1/Level", "text_type3": "@Menu/Modes/Mode3/Level", "text_type9": "@Menu/Modes/Mode9/Level", "text_type12": "@Menu/Modes/Mode12/Level"}], [
+        plate("LogoPlate", (0, 268), (300, 160)),
         node("Logo", rect((0, 290), (300, 110)), label("حروف", 92, CREAM)),
         node("Tagline", rect((0, 222), (340, 36)), label("ألغاز الكلمات العربية", 26, "#F3E6C8", auto=True)),
         node("Modes", rect((0, 0), (414, 600)), [], [mode_card(*m) for m in MODES]),
@@ -224,6 +246,7 @@ def main_scene():
             icon_button("FacebookPage", -90, 0, "MainBtns.goToFacebook", "icon_page", "#3B5F9E"),
         ]),
         node("OtherGames", rect((0, -396), (414, 30)), [], [
+            plate("Plate", (40, 0), (330, 34)),
             node("Caption", rect((110, 0), (150, 28)), label("ألعابنا الأخرى:", 18, "#F3E6C8", auto=True)),
             button("Game0", (10, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 0}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
             button("Game1", (-40, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 1}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
@@ -244,6 +267,7 @@ def map_scene():
             node("Picture", rect((0, 410), (414, 1640)), [image("map", raycast=False)]),
         ]),
         node("Overlay", None, [{"component": "Canvas", "sortingOrder": 0}], [
+            plate("HintPlate", (0, -380), (372, 42)),
             node("Hint", rect((0, -380), (360, 40)), label("اسحب للأعلى والأسفل لتتنقل في الرحلة", 22, CREAM, auto=True)),
             button("Back", (-30, -40), (52, 52), {"call": "Manger_base.Qut_btn", "arg": True}, sprite="circle", color=GOLD, icon="icon_back", text_color=INK,
                    ) | {"rect": {"anchor": "topright", "pos": [-34, -90], "size": [52, 52]}},
@@ -255,15 +279,18 @@ SCENES = {"Main": main_scene, "Map": map_scene}
 def main():
     check = "--check" in sys.argv
     import glob, importlib
-    extra = {}
+    writers = {name: "make_scenes.py" for name in SCENES}
+    builders = dict(SCENES)
     # the puzzles' screens, beside this file: make_puzzle_scenes.py and one scene_<kind>.py per puzzle kind
     for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "*.py"))):
         mod = os.path.basename(path)[:-3]
         if mod == "make_puzzle_scenes" or mod.startswith("scene_"):
-            extra.update(importlib.import_module(mod).SCENES)
+            for name, build in importlib.import_module(mod).SCENES.items():
+                builders[name], writers[name] = build, mod + ".py"
     bad = False
-    for name, build in {**SCENES, **extra}.items():
-        text = json.dumps(build(), ensure_ascii=False, indent=1) + "\n"
+    for name, build in builders.items():
+        scene = {"comment": f"Written by tools/{writers[name]} (run python3 tools/make_scenes.py): edit the layout there, not here.", **build()}
+        text = json.dumps(scene, ensure_ascii=False, indent=1) + "\n"
         path = os.path.join("data", "scenes", name + ".json")
         if check:
             if not os.path.exists(path) or open(path, encoding="utf-8").read() != text:

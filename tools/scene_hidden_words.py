@@ -3,6 +3,13 @@ from make_scenes import node, rect, stretch, image, label, text_node, button, ca
 from make_puzzle_scenes import home_button
 
 LINES_CELL = [390, 190]  # a cell width of 390 gives one line per row, the rows sharing 190 units of height
+# Where a circle's letters stand: the controller's spoke length L per circle size (2 for the smallest circles up
+# to 100 for one circle) puts a letter SPOKE_SCALE x (L + SPOKE_TIP) from the circle's centre. With discs of
+# DISC_SCALE x the button size, the letters of every word the level rules allow (up to seven in circles of 200 or
+# 300, up to five in the circles of five or six words) keep apart and inside their circle's cell.
+SPOKE_SCALE = 0.72
+SPOKE_TIP = 29
+DISC_SCALE = 0.8
 SOLVE = {"name": "solve", "duration": 0.45, "scale": [0, 1, 0.15, 1.15, 0.45, 1], "rotation": [0, 0, 0.15, 8, 0.3, -6, 0.45, 0]}
 
 def game12():
@@ -14,16 +21,18 @@ def game12():
          "IdInSpaces": 0, "IdInWords_spaces": 0, "isReadyToSetSpaces": False,
          "lineLink": "@Board/Swipe", "text_word": "@Board/Word", "background_word": "@Board/Bubble"},
     ], [
-        home_button(),
+        *home_button(),
         # the title is stored already shaped: a plain label shows it as it is
-        node("TextBack", rect((0, 216), (404, 244)), [image("panel", "#0B0F18B0", raycast=False)]),
+        # an opaque dark plate: the text's cream and its found words' red read on it whatever the background
+        node("TextBack", rect((0, 218), (404, 240)), [image("panel", "#080A10", raycast=False)]),
         node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=10, maxSize=30)),
         node("Lines", rect((0, 196), (390, 190)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 1, "cellSize": LINES_CELL}]),
         node("Bubble", rect((0, 72), (0, 0)), [image("button", "#000000", raycast=False)]),
         node("Word", rect((0, 72), (390, 44)), label("", 30, CREAM)),
-        node("Hints", rect((0, 26), (390, 46)), [], [
-            button("CoinHint", (98, 0), (186, 44), "Manger12.useCoins", "تلميح بعشر عملات", color=GOLD, font=20, icon="icon_hint"),
-            button("VideoHint", (-98, 0), (186, 44), "Manger12.useVideo", "تلميح بفيديو", color="#E9E2D4", font=20, icon="icon_video"),
+        # the swipe bubble (40 high) keeps clear of the text's plate above it and of the hint buttons below it
+        node("Hints", rect((0, 24), (390, 40)), [], [
+            button("CoinHint", (98, 0), (186, 40), "Manger12.useCoins", "تلميح بعشر عملات", color=GOLD, font=20, icon="icon_hint"),
+            button("VideoHint", (-98, 0), (186, 40), "Manger12.useVideo", "تلميح بفيديو", color="#E9E2D4", font=20, icon="icon_video"),
         ]),
         node("Swipe", None, [{"component": "LineRenderer", "color": "#F4B63FCC", "width": 10}]),
         # as many circles a row as fit: the controller sets the cell size from the number of hidden words
@@ -35,15 +44,17 @@ def game12():
                                                     {"component": "LayoutGroup", "kind": "Row", "spacing": 1, "align": [0, -1]}]),
         "Circle": node("Circle", rect((0, 0), (200, 200)), [image("ring", "#FFFFFF26", raycast=False),
                                                            {"component": "Animation", "clips": [SOLVE], "defaultClip": "solve"}]),
-        # a spoke stands up from the circle's centre; its tip lies 10 units beyond its top
-        "Spoke": node("Spoke", rect((0, 0), (0, 100), pivot=[0.5, 0]), [], [node("Tip", rect((0, 10), (0, 0), anchor="top"))]),
+        # a spoke stands up from the circle's centre: its tip lies SPOKE_SCALE x (length + SPOKE_TIP) from it
+        "Spoke": node("Spoke", rect((0, 0), (0, 100), pivot=[0.5, 0], scale=SPOKE_SCALE), [], [node("Tip", rect((0, SPOKE_TIP), (0, 0), anchor="top"))]),
+        # the letter's disc (which takes the touches) is a little smaller than the button, so neighbours keep apart
         "Btn": node("Btn", rect((0, 0), (60, 60)), [
-            image("circle", CARD),
             {"component": "PointerTrigger", "onPointerDown": "Btn12.Touch", "onPointerEnter": "Btn12.Touch"},
-            {"component": "Btn12", "text": "@./Text", "image": "@./Highlight"},
+            {"component": "Btn12", "text": "@./Disc/Text", "image": "@./Disc/Highlight"},
         ], [
-            node("Highlight", stretch(), [image("ring", "#FFFFFF", raycast=False, enabled=False)]),
-            node("Text", stretch([4, 4, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=8, maxSize=44)),
+            node("Disc", stretch() | {"scale": DISC_SCALE}, [image("circle", CARD)], [
+                node("Highlight", stretch(), [image("ring", "#FFFFFF", raycast=False, enabled=False)]),
+                node("Text", stretch([4, 4, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=8, maxSize=44)),
+            ]),
         ]),
         "Line": node("Line", rect((0, 0), tuple(LINES_CELL)), [
             {"component": "Label", "fontSize": 60, "color": CREAM, "alignment": "MiddleCenter", "autoSize": True, "minSize": 10, "maxSize": 60,

@@ -1,6 +1,6 @@
 """The letter wheel's screen ("Game3"), written by tools/make_scenes.py: the grid of hidden words at the top, the word
 bubble and the found extra words in the middle, the ring of letters with the shuffle button at the bottom."""
-from make_scenes import node, rect, stretch, image, label, button, camera, background, CREAM, INK, GOLD, CARD
+from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, ON_TILE
 from make_puzzle_scenes import home_button
 
 GRID_Y = 190
@@ -22,13 +22,13 @@ def game3():
          "lineLink": "@Board/Line", "text_word": "@Board/Bubble/Text", "background_word": "@Board/Bubble",
          "text_adds": "@Board/Extras/Words", "btn_extra": "@Board/Extras/Badge"},
     ], [
-        home_button(),
+        *home_button(),
         node("GridBack", rect((0, GRID_Y), (384, 290)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, GRID_Y), (350, 280)), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         node("Bubble", rect((0, 12), (0, 0)), [image("button", "#273040", raycast=False)], [
-            node("Text", stretch([4, 4, 4, 4]), label("", 34, CREAM, auto=True)),
+            node("Text", stretch([4, 4, 4, 4]), label("", 34, CREAM, auto=True, **ON_TILE)),
         ]),
-        node("Extras", rect((0, -44), (394, 40)), [image("button", "#00000040", raycast=False)], [
+        node("Extras", rect((0, -44), (394, 40)), [image("button", PLATE, raycast=False)], [
             node("Badge", rect((175, 0), (36, 36)), [image("circle", GOLD, raycast=False), {"component": "Animation", "clips": [EXTRA, SQUARE]}], [
                 node("Icon", rect((0, 0), (22, 22)), [image("icon_star", INK, raycast=False, preserveAspect=True)]),
             ]),
@@ -39,8 +39,10 @@ def game3():
         node("Line", None, [{"component": "LineRenderer", "width": 10, "color": "#4C8FD6C0"}]),
         node("Circle", rect((0, WHEEL_Y), (290, 290))),
         button("CoinHint", (-160, -346), (64, 64), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
+        plate("CoinPricePlate", (-160, -392), (96, 28)),
         node("CoinPrice", rect((-160, -392), (100, 26)), label("١٠ عملات", 20, CREAM, auto=True)),
         button("VideoHint", (160, -346), (64, 64), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
+        plate("VideoCaptionPlate", (160, -392), (96, 28)),
         node("VideoCaption", rect((160, -392), (100, 26)), label("فيديو", 20, CREAM, auto=True)),
     ])
     templates = {
@@ -49,7 +51,7 @@ def game3():
             image("d3_square", "#E9E2D4", raycast=False),
             {"component": "Animation", "clips": [CELL_POP]},
             {"component": "Char3", "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
         "Spoke": node("Spoke", rect((0, 0), (4, RADIUS)), [], [node("Tip", rect((0, RADIUS), (2, 2)))]),
         "Letter": node("Letter", rect((0, 0), (LETTER, LETTER)), [
             image("circle", "#FFF8EC"),
@@ -57,7 +59,7 @@ def game3():
             {"component": "Btn3", "text": "@./Text", "image": "@./Highlight"},
         ], [
             node("Highlight", stretch(), [image("circle", "#4C8FD6", raycast=False, enabled=False)]),
-            node("Text", stretch([6, 8, 6, 6]), label("", 46, INK, arabic=False, autoSize=True, minSize=10, maxSize=46)),
+            node("Text", stretch([6, 8, 6, 6]), label("", 46, INK, arabic=False, autoSize=True, minSize=10, maxSize=46, readableOn="@../Highlight", altColor=CREAM)),
         ]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}

@@ -3,7 +3,7 @@
 Top to bottom: the grid, the clue card, the input row where chosen segments line up (right to left), the segment
 pool, and the hint row with the check button between the two hint buttons. The pool, the input row, the clue card's
 holder and the hint row stay off until the first tap on a square."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, FADE_IN
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, FADE_IN, ON_TILE
 from make_puzzle_scenes import home_button
 
 PURPLE = "#7B4FB8"
@@ -29,7 +29,7 @@ def game9():
          "Point_start_btns_inputed": "@Board/InputRow/Start",
          "qus_panel": "@Board/CluePanel/Card", "help_panel": "@Board/HelpPanel", "false_input": "@Board/RowBack"},
     ], [
-        home_button(),
+        *home_button(),
         node("GridBack", rect((0, GRID_Y), (320, 320)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, GRID_Y), (280, 280), scale=1.06), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, 2), (370, 44), 26, CREAM, auto=True),
@@ -59,7 +59,7 @@ def game9():
             {"component": "Button", "onClick": "Square9.Click"},
             {"component": "Animation", "clips": [SQUARE_ANIM]},
             {"component": "Square9", "text": "@./Text", "background": "@.", "animation": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
         # pool columns are as wide as the buttons of a seven-column pool (350 / 7)
         "PoolColumn": node("PoolColumn", rect((0, 0), (50, 210)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
         "Segment": node("Segment", rect((0, 0), (50, 30)), [

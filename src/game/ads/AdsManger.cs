@@ -21,6 +21,10 @@ public sealed class AdsManger : Component
 
     static IAdsSdk Sdk => World.Current.Services.ads;
 
+    /// <summary>True from an advert's show until the network reports it closed or failed.</summary>
+    public static bool IsAdvertOnScreen => Objects.IsAlive(_instance) && _instance!.advertOnScreen;
+    bool advertOnScreen;
+
     public static AdsManger instance
     {
         get
@@ -83,6 +87,7 @@ public sealed class AdsManger : Component
     {
         ad.OnAdFullScreenContentClosed += () =>
         {
+            advertOnScreen = false;
             StartCoroutine(HideLoadingThenFinishInterstitial());
             DestroyInterstitialAd();
             LoadInterstitialAd();
@@ -90,6 +95,7 @@ public sealed class AdsManger : Component
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Warning("Interstitial show failed: " + error.GetMessage());
+            advertOnScreen = false;
             StartCoroutine(HideLoadingThenFinishInterstitial());
             DestroyInterstitialAd();
             LoadInterstitialAd();
@@ -101,6 +107,7 @@ public sealed class AdsManger : Component
         ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
+            advertOnScreen = false;
             StartCoroutine(HideLoadingNextFrame());
             DestroyRewardedAd();
             LoadRewardedAd();
@@ -108,6 +115,7 @@ public sealed class AdsManger : Component
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Warning("Rewarded show failed: " + error.GetMessage());
+            advertOnScreen = false;
             StartCoroutine(HideLoadingNextFrame());
             ShowNoVideoPanel();
             DestroyRewardedAd();
@@ -152,6 +160,7 @@ public sealed class AdsManger : Component
     {
         if (interstitialAd is not null && interstitialAd.CanShowAd())
         {
+            advertOnScreen = true;
             interstitialAd.Show();
             return;
         }
@@ -204,6 +213,7 @@ public sealed class AdsManger : Component
     {
         if (rewardedAd is not null && rewardedAd.CanShowAd())
         {
+            advertOnScreen = true;
             rewardedAd.Show(reward =>
             {
                 Log.Info("Rewarded callback received. Type: " + reward.Type + " Amount: " + reward.Amount.ToString(CultureInfo.InvariantCulture));

@@ -69,6 +69,8 @@ public sealed partial class Manger_base : Component
     public void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         loadCount++;
+        // the prize banner of a win is never carried into the next screen
+        panel_prize.SetActive(false);
         if (scene != "Main" || pendingNextType == 0) return;
         var webs = Objects.FindObjectOfType<WebsManger>();
         int t = pendingNextType;

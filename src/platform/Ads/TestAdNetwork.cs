@@ -106,7 +106,7 @@ public sealed class TestAdOverlay : Component
         var dim = Child(root, "Dim", Vector2.Zero, Vector2.Zero, stretch: true);
         dim.AddComponent(new Image { color = new Color(0.05f, 0.06f, 0.1f, 0.96f) });
         var card = Child(dim, "Card", new(0, 0), new(340, 460));
-        card.AddComponent(new Image { color = rewarded ? new Color(0.17f, 0.45f, 0.55f) : new Color(0.42f, 0.27f, 0.58f), sprite = world.Services.assets.Sprite("panel") });
+        card.AddComponent(new Image { color = rewarded ? new Color(0.11f, 0.34f, 0.43f) : new Color(0.42f, 0.27f, 0.58f), sprite = world.Services.assets.Sprite("panel") });
         Text(card, "Badge", new(0, 190), new(300, 44), "إعلان تجريبي", 34, Color.white);
         Text(card, "Kind", new(0, 140), new(300, 34), rewarded ? "فيديو مكافأة — شاهده حتى النهاية لتحصل على تلميح" : "إعلان بين المراحل", 22, new Color(1, 1, 1, 0.85f), wrap: true);
         Text(card, "Latin", new(0, 40), new(300, 70), rewarded ? "TEST REWARDED VIDEO" : "TEST ADVERT", 30, new Color(1, 0.9f, 0.5f), arabic: false);
@@ -156,5 +156,19 @@ public sealed class TestAdOverlay : Component
         onComplete();
     }
 
-    void Close() => onClose?.Invoke();
+    bool closed;
+
+    void Close()
+    {
+        if (closed) return;
+        closed = true;
+        onClose?.Invoke();
+    }
+
+    /// <summary>The back key belongs to the advert on the screen: it closes it where the close button is showing.</summary>
+    protected internal override void Update()
+    {
+        var input = World.Current.input;
+        if (input.keyboardPresent && input.escapePressedThisFrame && closeButton.active) Close();
+    }
 }

@@ -10,6 +10,8 @@ public sealed class AnimationClip
     public float[]? offsetX;
     public float[]? offsetY;
     public float[]? rotation;
+    /// <summary>When on, the object switches itself off as the clip ends (a banner that shows for a while).</summary>
+    public bool hideAtEnd;
 
     internal static float Sample(float[] track, float t)
     {
@@ -75,8 +77,10 @@ public sealed class Animation : Component
         elapsed += World.Current.deltaTime;
         if (elapsed >= playing.duration)
         {
-            Apply(playing, playing.duration);
+            var ended = playing;
+            Apply(ended, ended.duration);
             playing = null;
+            if (ended.hideAtEnd) gameObject.SetActive(false);
             return;
         }
         Apply(playing, elapsed);

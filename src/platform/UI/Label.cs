@@ -22,6 +22,12 @@ public sealed class Label : Graphic
     /// <summary>A soft shadow under the letters (clear for none), offset in world units, for text over pictures.</summary>
     public Color shadowColor = Color.clear;
     public System.Numerics.Vector2 shadowOffset = new(1.5f, -2f);
+    /// <summary>
+    /// The image under the text when the game recolours it (a tile that turns green or blue): the text then takes
+    /// whichever of its own colour and <see cref="altColor"/> stands out more against the image's colour.
+    /// </summary>
+    public Image? readableOn;
+    public Color altColor = new(0.12f, 0.14f, 0.19f);
 
     readonly TextLayout engine = new();
     LaidOutText? result;
@@ -64,8 +70,28 @@ public sealed class Label : Graphic
             Wrap = wrap,
             RightToLeft = rightToLeft,
             Rich = rich,
-            Color = color,
+            Color = TextColour(),
             LineSpacing = lineSpacing,
         });
+    }
+
+    Color TextColour()
+    {
+        if (readableOn is null || !readableOn.enabled || !readableOn.gameObject.activeInHierarchy) return color;
+        var under = readableOn.color;
+        return ContrastRatio(altColor, under) > ContrastRatio(color, under) ? altColor.WithAlpha(color.a) : color;
+    }
+
+    /// <summary>The contrast ratio of two colours (1 to 21), from their relative luminance as WCAG defines it.</summary>
+    public static double ContrastRatio(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    static double Luminance(Color c)
+    {
+        static double Lin(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Lin(c.r) + 0.7152 * Lin(c.g) + 0.0722 * Lin(c.b);
     }
 }

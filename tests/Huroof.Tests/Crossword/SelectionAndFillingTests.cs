@@ -50,6 +50,22 @@ public class SelectionAndFillingTests
         Assert.Equal("مكان نسكنه", m.txt_hint.text);
     }
 
+    [Fact]
+    public void The_start_prompt_shows_until_a_square_is_chosen_and_never_through_the_fading_clue()
+    {
+        using var host = Game.Menu();
+        var game = CrosswordPlayer.Open(host, Levels.Small());
+        var prompt = host.Get<Label>("Board/StartHint");
+        Assert.Contains(prompt, host.world.DrawList);
+
+        foreach (int square in new[] { 0, 1, 5 })
+        {
+            game.TapSquare(square);
+            for (int frame = 0; frame < 15; frame++, host.Frame()) // the clue card fades in over a quarter second
+                Assert.DoesNotContain(prompt, host.world.DrawList);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { 0, 0, 0 }, new[] { 0, 1, 0 })] // the shared square switches between its words
     [InlineData(new[] { 5, 5, 10 }, new[] { 0, 0, 0 })] // a square of the current word only: the cursor stays

@@ -114,7 +114,7 @@ public class BoardTests
         using var host = Game.Menu();
         var p = HiddenWordsPlayer.Open(host, Prose("[" + word + "]"));
         var centre = p.Circle(0).position;
-        float radius = p.manger.FarSplite + 10; // the spoke template's tip lies 10 units beyond its top
+        float radius = 0.72f * (p.manger.FarSplite + 29); // the spoke template: scaled 0.72, its tip 29 units beyond its top
         var buttons = p.ButtonsOf(0);
         Assert.Equal(degrees.Length, buttons.Count);
         for (int i = 0; i < degrees.Length; i++)

@@ -112,4 +112,30 @@ public class LabelTests
         stage.host.Frame();
         Assert.Equal(36, label.usedFontSize);
     }
+
+    // tile colour (or off) -> the colour its letter is laid out in
+    [Theory]
+    [InlineData("#F2A900", true, "ink")]
+    [InlineData("#E9E2D4", true, "ink")]
+    [InlineData("#2B6CB0", true, "cream")]
+    [InlineData("#273040", true, "cream")]
+    [InlineData("#F2A900", false, "cream")]
+    public void A_letter_on_a_recoloured_tile_takes_whichever_of_its_two_colours_stands_out_more(string tile, bool tileOn, string expected)
+    {
+        const string scene = """
+            {"name": "Tile", "rect": {"size": [60, 60]}, "components": [{"component": "Image"}], "children": [
+              {"name": "Text", "rect": {"anchor": "stretch"}, "components": [
+                {"component": "Label", "text": "م", "color": "#FFF8EC", "readableOn": "@../", "altColor": "#1F2430"}]}]}
+            """;
+        using var stage = Stage.Boot(Scene(scene));
+        var image = stage.Get<Image>("Canvas/Tile");
+        image.color = Hex(tile);
+        image.enabled = tileOn;
+        stage.host.Frame();
+
+        var glyph = stage.Get<Label>("Canvas/Tile/Text").layout!.Glyphs[0];
+        Assert.Equal(expected == "ink" ? Hex("#1F2430") : Hex("#FFF8EC"), glyph.Color);
+    }
+
+    static Color Hex(string text) => Color.TryParse(text, out var c) ? c : throw new ArgumentException(text);
 }

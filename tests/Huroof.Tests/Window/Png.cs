@@ -3,10 +3,23 @@ using System.IO.Compression;
 
 namespace Huroof.Tests.Window;
 
-/// <summary>Reads an 8-bit RGB or RGBA PNG far enough to count the colours of a sample of its pixels.</summary>
-static class Png
+/// <summary>An 8-bit RGB or RGBA PNG read into memory: its pixels row by row from the top, 3 or 4 bytes each.</summary>
+public sealed record Picture(int Width, int Height, int Bpp, byte[] Pixels)
 {
-    public static int SampledColours(string path)
+    /// <summary>The pixel at (x, y) from the top-left, each channel 0 to 1 (alpha 1 for RGB).</summary>
+    public (float r, float g, float b, float a) At(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * Bpp;
+        return (Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Bpp == 4 ? Pixels[i + 3] / 255f : 1f);
+    }
+}
+
+/// <summary>Reads an 8-bit RGB or RGBA non-interlaced PNG.</summary>
+public static class Png
+{
+    public static Picture Read(string path)
     {
         var data = File.ReadAllBytes(path);
         int pos = 8, width = 0, height = 0, bpp = 4;
@@ -30,9 +43,9 @@ static class Png
         z.CopyTo(raw);
         var bytes = raw.ToArray();
         int stride = width * bpp;
+        var pixels = new byte[stride * height];
         var prev = new byte[stride];
         var line = new byte[stride];
-        var colours = new HashSet<int>();
         for (int y = 0; y < height; y++)
         {
             int f = bytes[y * (stride + 1)];
@@ -50,10 +63,23 @@ static class Png
                     _ => 0,
                 });
             }
-            if (y % 7 == 0)
-                for (int x = 0; x < width; x += 7) colours.Add(line[x * bpp] << 16 | line[x * bpp + 1] << 8 | line[x * bpp + 2]);
+            Array.Copy(line, 0, pixels, y * stride, stride);
             (prev, line) = (line, prev);
         }
+        return new Picture(width, height, bpp, pixels);
+    }
+
+    /// <summary>The number of distinct colours among every seventh pixel of every seventh row.</summary>
+    public static int SampledColours(string path)
+    {
+        var pic = Read(path);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < pic.Height; y += 7)
+            for (int x = 0; x < pic.Width; x += 7)
+            {
+                int i = (y * pic.Width + x) * pic.Bpp;
+                colours.Add(pic.Pixels[i] << 16 | pic.Pixels[i + 1] << 8 | pic.Pixels[i + 2]);
+            }
         return colours.Count;
     }
 }
