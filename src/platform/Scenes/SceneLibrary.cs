@@ -60,14 +60,23 @@ public sealed class SceneLibrary
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, "", "the scene must be a JSON object");
             var c = new Compiler(this, scene, file);
-            if (root.TryGetProperty("templates", out var temps))
-                foreach (var p in temps.EnumerateObject())
-                    scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name, null));
-            if (root.TryGetProperty("objects", out var objs))
-                foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, "", null));
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("objects" or "templates" or "comment"))
-                    throw new SceneLoadException(file, "", $"unknown key \"{p.Name}\" (expected objects, templates)");
+            try
+            {
+                foreach (var p in root.EnumerateObject())
+                    if (p.Name is not ("objects" or "templates" or "comment"))
+                        throw new SceneLoadException(file, "", $"unknown key \"{p.Name}\" (expected objects, templates)");
+                if (root.TryGetProperty("templates", out var temps))
+                    foreach (var p in temps.EnumerateObject())
+                        scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name, null));
+                c.where = "";
+                if (root.TryGetProperty("objects", out var objs))
+                    foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, "", null));
+            }
+            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
+            {
+                // text of the wrong kind where the format wants another (a number for a name, a string for a list)
+                throw new SceneLoadException(file, c.where, SceneCheck.Explain(e));
+            }
             return scene;
         }
     }
@@ -76,28 +85,46 @@ public sealed class SceneLibrary
     {
         static readonly HashSet<string> NodeKeys = ["name", "active", "rect", "components", "children", "childrenFromFiles", "comment", "alpha"];
 
+        /// <summary>The object being compiled, and the path in the file for messages about text of the wrong kind.</summary>
+        SceneNode? current;
+        public string where = "";
+
+        void Remember(string reference, Type type, string at)
+        {
+            if (current is not null) scene.References.Add(new SceneReference(current, at, reference[1..], type));
+        }
+
         public SceneNode Node(JsonElement e, string parentPath, Dictionary<string, string>? subst)
         {
             if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parentPath, "an object must be a JSON object");
             var node = new SceneNode();
             if (e.TryGetProperty("name", out var n)) node.name = Str(n, subst);
             node.path = parentPath.Length == 0 ? node.name : parentPath + "/" + node.name;
+            where = node.path;
             foreach (var p in e.EnumerateObject())
                 if (!NodeKeys.Contains(p.Name)) throw new SceneLoadException(file, node.path, $"unknown key \"{p.Name}\"");
             if (e.TryGetProperty("active", out var a)) node.active = a.GetBoolean();
             if (e.TryGetProperty("alpha", out var al)) node.alpha = al.GetSingle();
             if (e.TryGetProperty("rect", out var r)) Rect(node, r);
             if (e.TryGetProperty("components", out var comps))
-                foreach (var ce in comps.EnumerateArray()) node.components.Add(ComponentOf(ce, node.path, subst));
+                foreach (var ce in comps.EnumerateArray())
+                {
+                    current = node;
+                    where = node.path;
+                    node.components.Add(ComponentOf(ce, node.path, subst));
+                }
             if (e.TryGetProperty("children", out var kids))
                 foreach (var k in kids.EnumerateArray()) node.children.Add(Node(k, node.path, subst));
+            where = node.path;
             if (e.TryGetProperty("childrenFromFiles", out var cf)) FromFiles(node, cf);
             return node;
         }
 
         void FromFiles(SceneNode node, JsonElement cf)
         {
-            var dir = System.IO.Path.Combine(lib.DataDir, cf.GetProperty("dir").GetString()!);
+            if (cf.ValueKind != JsonValueKind.Object || !cf.TryGetProperty("dir", out var d) || d.ValueKind != JsonValueKind.String || !cf.TryGetProperty("node", out _))
+                throw new SceneLoadException(file, node.path, "childrenFromFiles needs \"dir\" (a folder of the data) and \"node\" (the object made per file)");
+            var dir = System.IO.Path.Combine(lib.DataDir, d.GetString()!);
             var pattern = cf.TryGetProperty("pattern", out var pt) ? pt.GetString()! : "*.json";
             if (!Directory.Exists(dir)) throw new SceneLoadException(file, node.path, $"childrenFromFiles: folder {dir} not found");
             var template = cf.GetProperty("node");
@@ -191,6 +218,7 @@ public sealed class SceneLibrary
             foreach (var p in ce.EnumerateObject())
             {
                 if (p.Name is "component" or "comment") continue;
+                where = $"{path}/{typeName}.{p.Name}";
                 var member = Member(type, p.Name) ?? throw new SceneLoadException(file, path, $"{typeName} has no field \"{p.Name}\"");
                 spec.setters.Add(Setter(member, p.Value, $"{path}/{typeName}.{p.Name}", path, subst));
             }
@@ -231,6 +259,7 @@ public sealed class SceneLibrary
                 if (v.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, where, "expected an array of references");
                 var refs = v.EnumerateArray().Select(x => Str(x, subst)).ToArray();
                 foreach (var r in refs) CheckRefSyntax(r, elem, where);
+                foreach (var r in refs) if (r.StartsWith('@')) Remember(r, elem, where);
                 return (c, ctx) =>
                 {
                     var list = Array.CreateInstance(elem, refs.Length);
@@ -298,6 +327,7 @@ public sealed class SceneLibrary
                 return (c, _) => Assign(member, c, TemplateNamed(r, where));
             }
             var path = r[1..];
+            Remember(r, type, where);
             return (c, ctx) =>
             {
                 var self = c.gameObject;

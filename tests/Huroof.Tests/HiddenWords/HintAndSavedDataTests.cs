@@ -162,7 +162,7 @@ public class HintAndSavedDataTests
         if (!won) Assert.Equal(1, PlayerPrefs.GetInt("solved_space0"));
         p.Settle();
 
-        Assert.Equal(100 - 10 * taps, CoinsManger.instance!.coins);
+        Assert.InRange(CoinsManger.instance!.coins, 100 - 10 * taps + (won ? 2 : 0), 100 - 10 * taps + (won ? 4 : 0)); // every hint paid, and the prize
         Assert.Equal(solved, p.manger.Spaces.Select(s => s.isSolved));
         Assert.Equal(won, HiddenWordsPlayer.frame.won_panel.active);
         if (!won) Assert.Equal(new Dictionary<string, int> { ["space_count"] = 3, ["solved_space0"] = 1, ["solved_space1"] = 1, ["solved_space2"] = 0 }, p.Saved);

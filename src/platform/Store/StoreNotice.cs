@@ -1,0 +1,27 @@
+namespace Huroof.Platform;
+
+/// <summary>What the player must be told about the save, once, in the game: a title and a short text in Arabic.</summary>
+public sealed record StoreNotice(string Title, string Text)
+{
+    /// <summary>The save could not be read at all: play starts fresh, the old file is kept aside.</summary>
+    public static StoreNotice Reset(string file, string? aside) => new("تعذّرت قراءة الحفظ",
+        "ملف الحفظ تالف، فبدأت اللعب من جديد. " + Kept(aside));
+
+    /// <summary>Some values could not be read: the others are kept, the original file too.</summary>
+    public static StoreNotice Repaired(string file, string? aside, IReadOnlyList<string> dropped) => new("أُصلح ملف الحفظ",
+        (dropped.Count == 0 ? "كان آخر ملف الحفظ تالفاً، وبقي ما قبله من تقدمك. " : $"أُسقطت قيم تالفة من ملف الحفظ: {string.Join("، ", dropped)}، وبقي سائر تقدمك. ") + Kept(aside));
+
+    /// <summary>The save exists but this run cannot read it: it is left alone and nothing is saved.</summary>
+    public static StoreNotice Unreadable(string file) => new("لا يمكن فتح الحفظ",
+        $"تعذّر فتح ملف الحفظ {file}، فتُرك كما هو. تستطيع اللعب، لكن تقدمك في هذه الجلسة لن يُحفظ.");
+
+    /// <summary>A write failed (full or read-only disk): play goes on and the game tries again at the next change.</summary>
+    public static StoreNotice NotSaved(string file) => new("تعذّر حفظ تقدمك",
+        $"لم يُكتب ملف الحفظ {file} (القرص ممتلئ أو للقراءة فقط). يبقى تقدمك في اللعبة، وستعيد المحاولة عند التغيير التالي.");
+
+    /// <summary>Another copy of the game plays on the same data folder and owns the save.</summary>
+    public static StoreNotice AlreadyRunning(string folder) => new("اللعبة مفتوحة",
+        $"حروف تعمل في نافذة أخرى على المجلد {folder}. تستطيع اللعب هنا، لكن تقدمك لن يُحفظ، فتقدم النافذة الأخرى محفوظ كما هو.");
+
+    static string Kept(string? aside) => aside is null ? "لم يمكن نقل الملف القديم، فتُرك في مكانه ولن يُكتب فوقه." : $"حُفظ الملف القديم في {aside}";
+}
