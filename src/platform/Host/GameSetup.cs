@@ -75,6 +75,7 @@ public static class GameSetup
         try
         {
             if (!scenes.Exists(firstScene)) throw new StartupException($"{Shown(scenes.DataDir, Path.Combine("scenes", firstScene + ".json"))}: the first scene is missing");
+            scenes.CompileAll();
             var kept = scenes.Exists(FrameScene) ? scenes.Get(FrameScene).Roots : [];
             foreach (var name in scenes.Names) SceneCheck.Verify(scenes.Get(name), name == FrameScene ? [] : kept);
         }

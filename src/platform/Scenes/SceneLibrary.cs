@@ -45,6 +45,34 @@ public sealed class SceneLibrary
         return f;
     }
 
+    /// <summary>
+    /// Compiles every scene of the folder not compiled yet, side by side on the thread pool (a compile only reads the
+    /// files, the asset index and the component types); the first failure in name order is thrown, as a plain loop would.
+    /// </summary>
+    public void CompileAll()
+    {
+        var names = Names.Where(n => !compiled.ContainsKey(n)).ToArray();
+        var files = new SceneFile?[names.Length];
+        var errors = new Exception?[names.Length];
+        Parallel.For(0, names.Length, i =>
+        {
+            try
+            {
+                var path = PathOf(names[i]);
+                files[i] = Compile(names[i], path, File.ReadAllText(path));
+            }
+            catch (Exception e)
+            {
+                errors[i] = e;
+            }
+        });
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (errors[i] is { } e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+            compiled[names[i]] = files[i]!;
+        }
+    }
+
     string DisplayName(string path) => System.IO.Path.GetRelativePath(System.IO.Path.GetDirectoryName(DataDir) ?? ".", path);
 
     /// <summary>Compiles a scene from its text (also used by tests with text of their own).</summary>
