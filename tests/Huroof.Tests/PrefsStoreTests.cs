@@ -270,7 +270,7 @@ public sealed class PrefsStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder));
         Assert.Equal(content, File.ReadAllText(aside));
         var notice = Assert.Single(notices);
-        Assert.Contains(aside, notice.Text);
+        Assert.Equal(aside, notice.File);
         Assert.All(dropped, k => Assert.Contains(k, notice.Text));
         Assert.All(dropped, k => Assert.Contains(k, Assert.Single(Warnings())));
         // the good values are written back at once, in a clean file
@@ -287,7 +287,7 @@ public sealed class PrefsStoreTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(folder));
         Assert.Equal([StoreNotice.Reset(path, aside)], Notices(store));
-        Assert.Contains(aside, StoreNotice.Reset(path, aside).Text);
+        Assert.Equal(aside, StoreNotice.Reset(path, aside).File);
     }
 
     [Fact]

@@ -9,12 +9,15 @@ public sealed class NoticePanel : Component
     public GameObject panel = null!;
     public ArabicText title = null!;
     public ArabicText body = null!;
+    /// <summary>The file or folder concerned, in a plain left-to-right text of its own.</summary>
+    public Label file = null!;
 
     protected internal override void Update()
     {
         if (panel.active || !World.Current.Services.store.TryTakeNotice(out var notice)) return;
         title.text = notice.Title;
         body.text = notice.Text;
+        file.text = notice.File;
         panel.SetActive(true);
     }
 }

@@ -21,7 +21,8 @@ public sealed class SaveFaultsTests : IDisposable
 
     const string Notice = "Frame/NoticePanel";
 
-    static string NoticeText(HeadlessHost host) => host.Get<ArabicText>(Notice + "/Card/Body").text;
+    /// <summary>The notice's text and, after it, the file it names.</summary>
+    static string NoticeText(HeadlessHost host) => host.Get<ArabicText>(Notice + "/Card/Body").text + "\n" + host.Get<Label>(Notice + "/Card/File").text;
 
     [Fact]
     public void A_damaged_save_is_reported_once_in_the_game_with_where_the_old_one_was_kept()
