@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Installs what the game and its tests need on a Debian machine: the window's libraries, Xvfb and the Arabic fonts.
+# Installs what the game and its tests need on a Debian machine: the window's libraries, Xvfb, the Arabic fonts, and
+# mount and setpriv (the save tests fill a small tmpfs and read a closed save as another user when run as root).
 set -euo pipefail
 need=()
-for p in xvfb xauth fonts-noto-core fonts-dejavu-core libgl1 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1; do
+for p in xvfb xauth fonts-noto-core fonts-dejavu-core libgl1 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 mount util-linux; do
   dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
 done
 if [ ${#need[@]} -gt 0 ]; then
