@@ -279,6 +279,18 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_key_damaged_into_bytes_that_are_not_text_is_dropped_and_the_keys_after_it_are_kept()
+    {
+        File.WriteAllBytes(path, [.. "{\"coins\": 250, \"squ"u8, 0xFF, .. "are\": 3, \"review\": 1}"u8]);
+
+        var store = new PrefsStore(path);
+
+        Assert.Equal(["coins", "review"], store.Snapshot().Keys);
+        Assert.True(store.TryTakeNotice(out _));
+        Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
     public void A_save_that_cannot_be_read_at_all_tells_the_player_where_the_old_one_was_kept()
     {
         File.WriteAllText(path, "not json at all");

@@ -27,9 +27,9 @@ public static class PrefsFileReader
                 return new(values, dropped, $"holds a JSON {Describe(reader.TokenType)} instead of an object");
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString()!;
+                var key = KeyOf(ref reader, out var keyIsText);
                 if (!reader.Read()) break;
-                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
+                if (keyIsText && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
                 {
                     values[key] = value;
                     dropped.Remove(key);
@@ -46,6 +46,21 @@ public static class PrefsFileReader
         catch (JsonException e)
         {
             return new(values, dropped, $"is not valid JSON after {values.Count} good values (line {e.LineNumber + 1})");
+        }
+    }
+
+    /// <summary>The key's text; bytes that are not UTF-8 (a damaged key) read as U+FFFD and the key is dropped.</summary>
+    static string KeyOf(ref Utf8JsonReader reader, out bool isText)
+    {
+        try
+        {
+            isText = true;
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            isText = false;
+            return System.Text.Encoding.UTF8.GetString(reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray());
         }
     }
 
