@@ -186,7 +186,8 @@ public sealed class PrefsStore
         }
         var read = PrefsFileReader.Read(bytes);
         foreach (var (key, value) in read.Values) values[key] = value;
-        if (read.Dropped.Count == 0 && read.Problem is null) return;
+        // the file is another copy's to repair when this one may not save
+        if ((read.Dropped.Count == 0 && read.Problem is null) || !Saving) return;
         var what = read.Problem ?? "has values that are not 32-bit integers";
         if (read.Dropped.Count > 0) what += $" (dropped {string.Join(", ", read.Dropped.Select(k => $"\"{k}\""))})";
         var aside = MoveAside(what, read.Values.Count);

@@ -121,6 +121,21 @@ public sealed class SaveFaultsTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_leaves_a_damaged_save_to_the_first()
+    {
+        using var first = DataFolder.Open(dir);
+        File.WriteAllText(Prefs, "{\"coins\": 70, \"review\": \"x\"}");
+
+        using var second = DataFolder.Open(dir);
+
+        Assert.Equal(70, second.Store.GetInt("coins"));
+        Assert.Equal([Prefs], Directory.GetFiles(dir, "prefs.json*"));
+        Assert.True(second.Store.TryTakeNotice(out var notice));
+        Assert.Equal(StoreNotice.AlreadyRunning(dir), notice);
+        Assert.False(second.Store.TryTakeNotice(out _));
+    }
+
+    [Fact]
     public void The_logs_of_the_last_runs_are_kept()
     {
         for (int run = 1; run <= LogFile.EarlierRuns + 2; run++)
