@@ -42,7 +42,7 @@ public sealed class StartupCheckTests : IDisposable
         { "scenes/Game3.json", "\"@Board/Grid\"", "\"@Board/Gird\"", "data/scenes/Game3.json: Board/Manger3.panel_chars_base: reference @Board/Gird: no such object" },
         { "scenes/Main.json", "\"@Frame/TopBar/Title\"", "\"@Frame/TopBar\"", "data/scenes/Main.json: Frame/Manger_base.text_step_type: reference @Frame/TopBar: object Frame/TopBar has no ArabicText" },
         { "scenes/Game12.json", "\"text_title\"", "\"text_titel\"", "data/scenes/Game12.json: Board: Manger12 has no field \"text_titel\"" },
-        { "scenes/Game9.json", "\"active\": false", "\"active\": \"no\"", "data/scenes/Game9.json: Board/" },
+        { "scenes/Game9.json", "\"active\": false", "\"active\": \"no\"", ".active: expected true or false, found a text" },
         { "scenes/Game12.json", "\"sprite\": \"", "\"sprite\": \"nope", "unknown sprite \"nope" },
         { "scenes/Game1.json", "\"Manger1.useCoins\"", "\"Manger1.useCoinz\"", "data/scenes/Game1.json: Board/" },
         { "scenes/Map.json", "\"objects\"", "\"objects\" [", "data/scenes/Map.json: not valid JSON" },

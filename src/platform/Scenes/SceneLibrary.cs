@@ -131,8 +131,11 @@ public sealed class SceneLibrary
             where = node.path;
             foreach (var p in e.EnumerateObject())
                 if (!NodeKeys.Contains(p.Name)) throw new SceneLoadException(file, node.path, $"unknown key \"{p.Name}\"");
+            where = node.path + ".active";
             if (e.TryGetProperty("active", out var a)) node.active = a.GetBoolean();
+            where = node.path + ".alpha";
             if (e.TryGetProperty("alpha", out var al)) node.alpha = al.GetSingle();
+            where = node.path;
             if (e.TryGetProperty("rect", out var r)) Rect(node, r);
             if (e.TryGetProperty("components", out var comps))
                 foreach (var ce in comps.EnumerateArray())
@@ -181,6 +184,7 @@ public sealed class SceneLibrary
         {
             foreach (var p in r.EnumerateObject())
             {
+                where = $"{node.path}.rect.{p.Name}";
                 var v = p.Value;
                 switch (p.Name)
                 {
