@@ -88,6 +88,24 @@ public static partial class SceneCheck
         };
     }
 
+    /// <summary>What a field of <paramref name="type"/> takes, against what the file gives.</summary>
+    public static string Expected(Type type, System.Text.Json.JsonElement given)
+    {
+        var found = given.ValueKind == System.Text.Json.JsonValueKind.String ? $"\"{given.GetString()}\"" : Kind(given.ValueKind.ToString());
+        var wanted = type switch
+        {
+            _ when type == typeof(int) => "a whole number",
+            _ when type == typeof(float) || type == typeof(double) => "a number",
+            _ when type == typeof(bool) => "true or false",
+            _ when type == typeof(string) => "a text",
+            { IsEnum: true } => "one of " + string.Join(", ", Enum.GetNames(type)),
+            { IsArray: true } => "a list",
+            _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => "a list",
+            _ => $"a value for a {type.Name}",
+        };
+        return $"expected {wanted}, found {found}";
+    }
+
     static string Kind(string jsonKind) => jsonKind switch
     {
         "Object" => "an object",

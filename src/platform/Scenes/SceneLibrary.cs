@@ -126,6 +126,7 @@ public sealed class SceneLibrary
         {
             if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parentPath, "an object must be a JSON object");
             var node = new SceneNode();
+            where = (parentPath.Length == 0 ? "" : parentPath + "/") + "(name)";
             if (e.TryGetProperty("name", out var n)) node.name = Str(n, subst);
             node.path = parentPath.Length == 0 ? node.name : parentPath + "/" + node.name;
             where = node.path;
@@ -188,17 +189,17 @@ public sealed class SceneLibrary
                 var v = p.Value;
                 switch (p.Name)
                 {
-                    case "anchor": (node.anchorMin, node.anchorMax) = Preset(v.GetString()!, node.path); break;
-                    case "anchors": { var f = Floats(v, 4, node.path); node.anchorMin = new(f[0], f[1]); node.anchorMax = new(f[2], f[3]); break; }
-                    case "pivot": node.pivot = Vec(v, node.path); break;
-                    case "pos": node.position = Vec(v, node.path); break;
-                    case "size": node.size = Vec(v, node.path); break;
+                    case "anchor": (node.anchorMin, node.anchorMax) = Preset(v.GetString()!, where); break;
+                    case "anchors": { var f = Floats(v, 4, where); node.anchorMin = new(f[0], f[1]); node.anchorMax = new(f[2], f[3]); break; }
+                    case "pivot": node.pivot = Vec(v, where); break;
+                    case "pos": node.position = Vec(v, where); break;
+                    case "size": node.size = Vec(v, where); break;
                     case "rot": node.rotation = v.GetSingle(); break;
-                    case "scale": node.scale = v.ValueKind == JsonValueKind.Number ? new Vector2(v.GetSingle()) : Vec(v, node.path); break;
+                    case "scale": node.scale = v.ValueKind == JsonValueKind.Number ? new Vector2(v.GetSingle()) : Vec(v, where); break;
                     case "margin":
                         {
                             // left, bottom, right, top insets inside stretched anchors
-                            var f = Floats(v, 4, node.path);
+                            var f = Floats(v, 4, where);
                             node.size = new(-(f[0] + f[2]), -(f[1] + f[3]));
                             node.position = new((f[0] - f[2]) / 2, (f[1] - f[3]) / 2);
                             break;
@@ -467,7 +468,7 @@ public sealed class SceneLibrary
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException)
             {
-                throw new SceneLoadException(file, where, $"expected a value of type {type.Name}, found {v.ValueKind} ({e.Message})");
+                throw new SceneLoadException(file, where, SceneCheck.Expected(type, v));
             }
             throw new SceneLoadException(file, where, $"fields of type {type.Name} cannot be set from scene data");
         }
