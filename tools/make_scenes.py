@@ -138,6 +138,7 @@ def frame_objects():
          "won_panel": "@Frame/WonPanel", "panel_prize": "@Frame/PrizePanel", "text_won_coins": "@Frame/PrizePanel/Card/Amount",
          "panel_Review": "@Frame/ReviewPanel", "panel_Qut": "@Frame/QuitPanel", "panel_loading": "@Frame/LoadingPanel",
          "panel_no_video": "@Frame/NoVideoPanel", "panel_ready_video": "@Frame/ReadyVideoPanel"},
+        {"component": "NoticePanel", "panel": "@Frame/NoticePanel", "title": "@Frame/NoticePanel/Card/Title", "body": "@Frame/NoticePanel/Card/Body", "file": "@Frame/NoticePanel/Card/File"},
     ], [
         node("TopBar", rect((0, -34), (0, 68), anchor="top-stretch"), [], [
             # the puzzles' screens put a plate under it (TITLE_PLATE); the menu leaves it empty
@@ -169,6 +170,11 @@ def frame_objects():
         panel("ReadyVideoPanel", (340, 300), "تلميح مجاني", "شاهد فيديو قصيراً واحصل على تلميح دون أن تدفع عملات.", [
             button("Watch", (0, -92), (220, 62), ["AdsManger.showVideo", "Toggler.Close"], "شاهد الفيديو", color=GOLD, icon="icon_video"),
         ]),
+        # what the game must tell about the save (filled from the store's messages, one at a time)
+        panel("NoticePanel", (380, 380), "", " ", [
+            node("File", rect((0, -98), (340, 30)), label("", 16, "#3C4252", arabic=False, autoSize=True, minSize=8, maxSize=16)),
+            button("Ok", (0, -150), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
+        ], closable=False),
         node("LoadingPanel", stretch(), [image(None, DIM)], [
             text_node("Text", "جارٍ التحميل…", (0, 0), (300, 60), 30, CREAM),
         ], active=False),

@@ -6,10 +6,10 @@ using Raylib_cs;
 // Huroof on the desktop: one window standing in for the phone, the game's frame loop, and nothing else.
 var options = DesktopOptions.Parse(args);
 if (options.Error is not null) { Console.Error.WriteLine(options.Error); return 2; }
-var dataDir = GameSetup.FindDataDir(options.DataDir);
-var storeDir = options.StoreDir ?? PrefsStore.DefaultFolder();
-Directory.CreateDirectory(storeDir);
-using var logFile = new LogFile(Path.Combine(storeDir, "huroof.log"));
+GameData data;
+try { data = GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene); }
+catch (StartupException e) { Console.Error.WriteLine("huroof: " + e.Message); return 2; }
+using var dataFolder = data;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -19,7 +19,7 @@ Raylib.SetWindowMinSize(240, 320);
 Raylib.SetTargetFPS(50);
 var audio = RaylibAudio.Open();
 
-var world = GameSetup.CreateWorld(dataDir, new PrefsStore(Path.Combine(storeDir, "prefs.json")), [typeof(Huroof.Game.Manger_base).Assembly], s =>
+var world = GameSetup.CreateWorld(data, s =>
 {
     s.audio = audio;
     s.links = new XdgLinks();

@@ -135,7 +135,6 @@ public sealed class PrefsStoreTests : IDisposable
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"coins\": 100, \"nowst")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
@@ -191,7 +190,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_warns_once_keeps_the_values_and_is_retried_by_the_next_flush()
+    public void A_failed_write_warns_and_tells_the_player_once_keeps_the_values_and_is_retried_at_the_next_change()
     {
         // A plain file where the store's folder should be: no folder can be made there, even as root.
         var blocker = Path.Combine(folder, "blocked");
@@ -201,19 +200,106 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("coins", 42);
 
         store.Flush();
+        store.SetInt("coins", 43);
         store.Flush();
 
         Assert.True(store.IsDirty);
-        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Equal(43, store.GetInt("coins"));
         var warning = Assert.Single(Warnings());
         Assert.Contains(blockedPath, warning);
+        Assert.Equal([StoreNotice.NotSaved(blockedPath)], Notices(store));
 
         File.Delete(blocker);
+        store.Flush(); // no change since the failure: the disk is left alone
+        Assert.True(store.IsDirty);
+        store.SetInt("coins", 44);
         store.Flush();
 
         Assert.False(store.IsDirty);
-        Assert.Equal(42, new PrefsStore(blockedPath).GetInt("coins"));
+        Assert.Equal(44, new PrefsStore(blockedPath).GetInt("coins"));
         Assert.Single(Warnings());
+        Assert.Empty(Notices(store));
+    }
+
+    [Fact]
+    public void A_failed_write_is_tried_again_at_quit()
+    {
+        var blocker = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocker, "");
+        var store = new PrefsStore(Path.Combine(blocker, "prefs.json"));
+        store.SetInt("coins", 42);
+        store.Flush();
+        File.Delete(blocker);
+
+        store.Flush(final: true);
+
+        Assert.Equal(42, new PrefsStore(Path.Combine(blocker, "prefs.json")).GetInt("coins"));
+    }
+
+    static List<StoreNotice> Notices(PrefsStore store)
+    {
+        var all = new List<StoreNotice>();
+        while (store.TryTakeNotice(out var n)) all.Add(n);
+        return all;
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"coins\": 250, \"nowstep_type1\": 4,}", new[] { "coins", "nowstep_type1" }, new string[0])]            // what an editor leaves
+    [InlineData("{\"coins\": 250, /* mine */ \"nowstep_type1\": 4}", new[] { "coins", "nowstep_type1" }, new string[0])]
+    [InlineData("{\"coins\": 250, \"nowstep_type1\": \"4\", \"square13\": 1.5, \"review\": 1}", new[] { "coins", "review" }, new[] { "nowstep_type1", "square13" })]
+    [InlineData("{\"coins\": 250, \"big\": 2147483648, \"list\": [1, {\"a\": 2}], \"review\": 1}", new[] { "coins", "review" }, new[] { "big", "list" })]
+    [InlineData("{\"coins\": 250, \"review\": 1, \"nowst", new[] { "coins", "review" }, new string[0])]                       // cut short
+    [InlineData("{\"coins\": 250, \"review\": 1, \u0000\u00ff", new[] { "coins", "review" }, new string[0])]                   // bad bytes
+    public void Every_key_holding_an_integer_is_kept_and_the_original_goes_aside_when_anything_was_dropped(string content, string[] kept, string[] dropped)
+    {
+        File.WriteAllText(path, content);
+
+        var store = new PrefsStore(path);
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), store.Snapshot().Keys);
+        Assert.Equal(250, store.GetInt("coins"));
+        var clean = content.StartsWith('\uFEFF') || content.Contains("/*");
+        var notices = Notices(store);
+        if (clean)
+        {
+            Assert.Empty(notices);
+            Assert.Empty(Warnings());
+            Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+            return;
+        }
+        var aside = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var notice = Assert.Single(notices);
+        Assert.Equal(aside, notice.File);
+        Assert.All(dropped, k => Assert.Contains(k, notice.Text));
+        Assert.All(dropped, k => Assert.Contains(k, Assert.Single(Warnings())));
+        // the good values are written back at once, in a clean file
+        store.Flush();
+        Assert.Equal(store.Snapshot(), new PrefsStore(path).Snapshot());
+    }
+
+    [Fact]
+    public void A_key_damaged_into_bytes_that_are_not_text_is_dropped_and_the_keys_after_it_are_kept()
+    {
+        File.WriteAllBytes(path, [.. "{\"coins\": 250, \"squ"u8, 0xFF, .. "are\": 3, \"review\": 1}"u8]);
+
+        var store = new PrefsStore(path);
+
+        Assert.Equal(["coins", "review"], store.Snapshot().Keys);
+        Assert.True(store.TryTakeNotice(out _));
+        Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_at_all_tells_the_player_where_the_old_one_was_kept()
+    {
+        File.WriteAllText(path, "not json at all");
+
+        var store = new PrefsStore(path);
+
+        var aside = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal([StoreNotice.Reset(path, aside)], Notices(store));
+        Assert.Equal(aside, StoreNotice.Reset(path, aside).File);
     }
 
     [Fact]

@@ -1,7 +1,19 @@
 // Saves prefs in a tight loop until killed, so a test can check that a kill at any moment
 // leaves a file that still loads. Usage: StoreCrashChild <prefs file>
 // Prints "ready <counter loaded>" once, then "saved <n>" after each finished save.
+// With --open-once <prefs file> it opens the store, changes a value, saves as at quit and prints
+// "saving <true|false>" and the titles of the notices for the player (a test runs it as another user).
 using Huroof.Platform;
+
+if (args is ["--open-once", var once])
+{
+    var opened = new PrefsStore(once);
+    opened.SetInt("coins", 1);
+    opened.Flush(final: true);
+    Console.WriteLine($"saving {opened.Saving.ToString().ToLowerInvariant()}");
+    while (opened.TryTakeNotice(out var notice)) Console.WriteLine(notice.Title);
+    return;
+}
 
 // Enough keys that one save takes several writes, so a kill can land between them.
 const int Squares = 400;

@@ -22,7 +22,8 @@ public sealed class CoinsManger : Component
 
     protected override void Start()
     {
-        coins = PlayerPrefs.GetInt("coins", StartingBalance);
+        // a balance is never below 0 (an edited or damaged save may say otherwise)
+        coins = Math.Max(0, PlayerPrefs.GetInt("coins", StartingBalance));
         ShowCount();
     }
 
@@ -30,7 +31,8 @@ public sealed class CoinsManger : Component
     {
         panel_buy_coins.SetActive(false);
         SoundsManger.instance?.collect_coins_sound();
-        coins += amount;
+        // the balance saturates at the largest integer instead of wrapping to a negative number
+        coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
         PlayerPrefs.SetInt("coins", coins);
         effect_coins?.Play();
         ShowCount();
@@ -38,7 +40,7 @@ public sealed class CoinsManger : Component
 
     public void removeCoins()
     {
-        if (coins - HintPrice < 0)
+        if ((long)coins - HintPrice < 0)
         {
             panel_buy_coins.SetActive(true);
             return;
@@ -56,7 +58,7 @@ public sealed class CoinsManger : Component
         SoundsManger.instance?.clickSquare();
     }
 
-    public bool checkCoins(int num) => coins - num >= 0;
+    public bool checkCoins(int num) => (long)coins - num >= 0;
 
     void ShowCount() => text.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

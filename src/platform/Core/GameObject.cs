@@ -91,15 +91,7 @@ public sealed class GameObject
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             if (part == ".") continue;
-            // "Name[k]" is the k-th child of that name (from 0), as made from one template
-            var name = part;
-            int wanted = 0;
-            int bracket = part.IndexOf('[');
-            if (bracket > 0 && part[^1] == ']' && int.TryParse(part.AsSpan(bracket + 1, part.Length - bracket - 2), out var k))
-            {
-                name = part[..bracket];
-                wanted = k;
-            }
+            var (name, wanted) = PathPart(part);
             GameObject? next = null;
             foreach (var child in node.transform.children)
                 if (child.gameObject.name == name && !child.gameObject.destroyRequested && wanted-- == 0) { next = child.gameObject; break; }
@@ -107,6 +99,14 @@ public sealed class GameObject
             node = next;
         }
         return node;
+    }
+
+    /// <summary>One step of an object path: "Name[k]" is the k-th child of that name (from 0), as made from one template.</summary>
+    internal static (string name, int index) PathPart(string part)
+    {
+        int bracket = part.IndexOf('[');
+        if (bracket > 0 && part[^1] == ']' && int.TryParse(part.AsSpan(bracket + 1, part.Length - bracket - 2), out var k)) return (part[..bracket], k);
+        return (part, 0);
     }
 
     public override string ToString() => Path;

@@ -11,10 +11,30 @@ public static class Log
 
     public static void Warning(string message) => Write(Level.Warning, message);
 
+    /// <summary>Logging never stops the game: a sink that throws loses its line, and the other sinks still get it.</summary>
     static void Write(Level level, string message)
     {
         var sinks = Written;
-        if (sinks is null) Console.Error.WriteLine((level == Level.Info ? "info: " : "warning: ") + message);
-        else sinks(level, message);
+        if (sinks is null)
+        {
+            try
+            {
+                Console.Error.WriteLine((level == Level.Info ? "info: " : "warning: ") + message);
+            }
+            catch (IOException)
+            {
+            }
+            return;
+        }
+        foreach (var sink in sinks.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Level, string>)sink)(level, message);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 }

@@ -331,7 +331,7 @@ public sealed partial class World
     {
         foreach (var root in sceneRoots.ToArray()) DestroyNow(root);
         foreach (var root in persistentRoots.ToArray()) DestroyNow(root);
-        Services.store.Flush();
+        Services.store.Flush(final: true);
     }
 
     /// <summary>The rest of the frame after drawing: end-of-frame waits, destroys and a pending scene load.</summary>

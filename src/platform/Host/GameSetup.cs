@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 
 namespace Huroof.Platform;
 
@@ -10,7 +11,8 @@ public static class GameSetup
     {
         if (given is not null)
         {
-            if (!Directory.Exists(Path.Combine(given, "scenes"))) throw new DirectoryNotFoundException($"{given} is not a data folder (it has no scenes/)");
+            if (!Directory.Exists(Path.Combine(given, "scenes")))
+                throw new StartupException(Directory.Exists(given) ? $"{given} is not a data folder (it has no scenes/); pass --data DIR" : $"the data folder {given} does not exist; pass --data DIR");
             return Path.GetFullPath(given);
         }
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -18,20 +20,93 @@ public static class GameSetup
             var candidate = Path.Combine(dir.FullName, "data");
             if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
         }
-        throw new DirectoryNotFoundException("the game's data folder (data/scenes) was not found; pass --data DIR");
+        throw new StartupException("the game's data folder (data/scenes) was not found; pass --data DIR");
     }
 
     public static World CreateWorld(string dataDir, PrefsStore store, Assembly[] gameAssemblies, Action<Services>? configure = null)
     {
-        var assets = new Assets(dataDir);
-        var settings = Settings.Load(Path.Combine(dataDir, "settings.json"));
-        var services = new Services { store = store, assets = assets, settings = settings };
-        services.productName = settings.Get("productName", "Huroof");
-        services.companyName = settings.Get("companyName", "Huroof");
+        var assets = LoadAssets(dataDir);
+        var settings = Settings.Load(Path.Combine(dataDir, "settings.json"), Shown(dataDir, "settings.json"));
+        return CreateWorld(new GameData(dataDir, assets, settings, new SceneLibrary(dataDir, assets, new ComponentTypes(gameAssemblies)), store), configure);
+    }
+
+    public static World CreateWorld(GameData data, Action<Services>? configure = null)
+    {
+        var services = new Services { store = data.Store, assets = data.Assets, settings = data.Settings };
+        services.productName = data.Settings.Get("productName", "Huroof");
+        services.companyName = data.Settings.Get("companyName", "Huroof");
         configure?.Invoke(services);
-        var scenes = new SceneLibrary(dataDir, assets, new ComponentTypes(gameAssemblies));
-        var world = new World(scenes, services);
+        var world = new World(data.Scenes, services);
         world.MakeCurrent();
         return world;
     }
+
+    /// <summary>
+    /// Everything a start needs, checked before a window opens: the data folder, its settings, its sprites and every
+    /// scene (compiled, every reference followed), then the player's data folder with its store and log. Whatever is
+    /// wrong stops the start with a <see cref="StartupException"/> of one line naming the file, the path in it and
+    /// the problem.
+    /// </summary>
+    public static GameData Prepare(string? dataDir, string? storeDir, Assembly[] gameAssemblies, string firstScene = FrameScene)
+    {
+        var data = FindDataDir(dataDir);
+        Settings settings;
+        try
+        {
+            settings = Settings.Load(Path.Combine(data, "settings.json"), Shown(data, "settings.json"));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new StartupException(e.Message);
+        }
+        var assets = LoadAssets(data);
+        var scenes = new SceneLibrary(data, assets, new ComponentTypes(gameAssemblies));
+        CheckScenes(scenes, firstScene);
+        var folder = DataFolder.Open(storeDir ?? PrefsStore.DefaultFolder());
+        return new GameData(data, assets, settings, scenes, folder.Store, folder);
+    }
+
+    /// <summary>The scene that carries the objects kept for the whole run (the frame, the wallet, the sounds).</summary>
+    public const string FrameScene = "Main";
+
+    /// <summary>Compiles every scene of the folder and follows every reference; the frame scene's objects count as kept.</summary>
+    public static void CheckScenes(SceneLibrary scenes, string firstScene = FrameScene)
+    {
+        try
+        {
+            if (!scenes.Exists(firstScene)) throw new StartupException($"{Shown(scenes.DataDir, Path.Combine("scenes", firstScene + ".json"))}: the first scene is missing");
+            scenes.CompileAll();
+            var kept = scenes.Exists(FrameScene) ? scenes.Get(FrameScene).Roots : [];
+            foreach (var name in scenes.Names) SceneCheck.Verify(scenes.Get(name), name == FrameScene ? [] : kept);
+        }
+        catch (SceneLoadException e)
+        {
+            throw new StartupException(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"{Shown(scenes.DataDir, "scenes")}: cannot be read ({e.Message})");
+        }
+    }
+
+    static Assets LoadAssets(string dataDir)
+    {
+        try
+        {
+            return new Assets(dataDir);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
+        {
+            throw new StartupException($"{Shown(dataDir, Path.Combine("sprites", "sprites.json"))} or a sound: {SceneCheck.Explain(e)}");
+        }
+    }
+
+    /// <summary>A file of the data folder as messages name it: "data/settings.json".</summary>
+    static string Shown(string dataDir, string file) => Path.GetRelativePath(Path.GetDirectoryName(dataDir) ?? ".", Path.Combine(dataDir, file));
+}
+
+/// <summary>What a start has read and opened: the data folder's settings, assets and scenes, and the store.</summary>
+public sealed record GameData(string DataDir, Assets Assets, Settings Settings, SceneLibrary Scenes, PrefsStore Store, DataFolder? Folder = null) : IDisposable
+{
+    public void Dispose() => Folder?.Dispose();
 }

@@ -45,6 +45,34 @@ public sealed class SceneLibrary
         return f;
     }
 
+    /// <summary>
+    /// Compiles every scene of the folder not compiled yet, side by side on the thread pool (a compile only reads the
+    /// files, the asset index and the component types); the first failure in name order is thrown, as a plain loop would.
+    /// </summary>
+    public void CompileAll()
+    {
+        var names = Names.Where(n => !compiled.ContainsKey(n)).ToArray();
+        var files = new SceneFile?[names.Length];
+        var errors = new Exception?[names.Length];
+        Parallel.For(0, names.Length, i =>
+        {
+            try
+            {
+                var path = PathOf(names[i]);
+                files[i] = Compile(names[i], path, File.ReadAllText(path));
+            }
+            catch (Exception e)
+            {
+                errors[i] = e;
+            }
+        });
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (errors[i] is { } e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+            compiled[names[i]] = files[i]!;
+        }
+    }
+
     string DisplayName(string path) => System.IO.Path.GetRelativePath(System.IO.Path.GetDirectoryName(DataDir) ?? ".", path);
 
     /// <summary>Compiles a scene from its text (also used by tests with text of their own).</summary>
@@ -60,14 +88,23 @@ public sealed class SceneLibrary
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, "", "the scene must be a JSON object");
             var c = new Compiler(this, scene, file);
-            if (root.TryGetProperty("templates", out var temps))
-                foreach (var p in temps.EnumerateObject())
-                    scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name, null));
-            if (root.TryGetProperty("objects", out var objs))
-                foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, "", null));
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("objects" or "templates" or "comment"))
-                    throw new SceneLoadException(file, "", $"unknown key \"{p.Name}\" (expected objects, templates)");
+            try
+            {
+                foreach (var p in root.EnumerateObject())
+                    if (p.Name is not ("objects" or "templates" or "comment"))
+                        throw new SceneLoadException(file, "", $"unknown key \"{p.Name}\" (expected objects, templates)");
+                if (root.TryGetProperty("templates", out var temps))
+                    foreach (var p in temps.EnumerateObject())
+                        scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name, null));
+                c.where = "";
+                if (root.TryGetProperty("objects", out var objs))
+                    foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, "", null));
+            }
+            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
+            {
+                // text of the wrong kind where the format wants another (a number for a name, a string for a list)
+                throw new SceneLoadException(file, c.where, SceneCheck.Explain(e));
+            }
             return scene;
         }
     }
@@ -76,28 +113,50 @@ public sealed class SceneLibrary
     {
         static readonly HashSet<string> NodeKeys = ["name", "active", "rect", "components", "children", "childrenFromFiles", "comment", "alpha"];
 
+        /// <summary>The object being compiled, and the path in the file for messages about text of the wrong kind.</summary>
+        SceneNode? current;
+        public string where = "";
+
+        void Remember(string reference, Type type, string at)
+        {
+            if (current is not null) scene.References.Add(new SceneReference(current, at, reference[1..], type));
+        }
+
         public SceneNode Node(JsonElement e, string parentPath, Dictionary<string, string>? subst)
         {
             if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parentPath, "an object must be a JSON object");
             var node = new SceneNode();
+            where = (parentPath.Length == 0 ? "" : parentPath + "/") + "(name)";
             if (e.TryGetProperty("name", out var n)) node.name = Str(n, subst);
             node.path = parentPath.Length == 0 ? node.name : parentPath + "/" + node.name;
+            where = node.path;
             foreach (var p in e.EnumerateObject())
                 if (!NodeKeys.Contains(p.Name)) throw new SceneLoadException(file, node.path, $"unknown key \"{p.Name}\"");
+            where = node.path + ".active";
             if (e.TryGetProperty("active", out var a)) node.active = a.GetBoolean();
+            where = node.path + ".alpha";
             if (e.TryGetProperty("alpha", out var al)) node.alpha = al.GetSingle();
+            where = node.path;
             if (e.TryGetProperty("rect", out var r)) Rect(node, r);
             if (e.TryGetProperty("components", out var comps))
-                foreach (var ce in comps.EnumerateArray()) node.components.Add(ComponentOf(ce, node.path, subst));
+                foreach (var ce in comps.EnumerateArray())
+                {
+                    current = node;
+                    where = node.path;
+                    node.components.Add(ComponentOf(ce, node.path, subst));
+                }
             if (e.TryGetProperty("children", out var kids))
                 foreach (var k in kids.EnumerateArray()) node.children.Add(Node(k, node.path, subst));
+            where = node.path;
             if (e.TryGetProperty("childrenFromFiles", out var cf)) FromFiles(node, cf);
             return node;
         }
 
         void FromFiles(SceneNode node, JsonElement cf)
         {
-            var dir = System.IO.Path.Combine(lib.DataDir, cf.GetProperty("dir").GetString()!);
+            if (cf.ValueKind != JsonValueKind.Object || !cf.TryGetProperty("dir", out var d) || d.ValueKind != JsonValueKind.String || !cf.TryGetProperty("node", out _))
+                throw new SceneLoadException(file, node.path, "childrenFromFiles needs \"dir\" (a folder of the data) and \"node\" (the object made per file)");
+            var dir = System.IO.Path.Combine(lib.DataDir, d.GetString()!);
             var pattern = cf.TryGetProperty("pattern", out var pt) ? pt.GetString()! : "*.json";
             if (!Directory.Exists(dir)) throw new SceneLoadException(file, node.path, $"childrenFromFiles: folder {dir} not found");
             var template = cf.GetProperty("node");
@@ -126,20 +185,21 @@ public sealed class SceneLibrary
         {
             foreach (var p in r.EnumerateObject())
             {
+                where = $"{node.path}.rect.{p.Name}";
                 var v = p.Value;
                 switch (p.Name)
                 {
-                    case "anchor": (node.anchorMin, node.anchorMax) = Preset(v.GetString()!, node.path); break;
-                    case "anchors": { var f = Floats(v, 4, node.path); node.anchorMin = new(f[0], f[1]); node.anchorMax = new(f[2], f[3]); break; }
-                    case "pivot": node.pivot = Vec(v, node.path); break;
-                    case "pos": node.position = Vec(v, node.path); break;
-                    case "size": node.size = Vec(v, node.path); break;
+                    case "anchor": (node.anchorMin, node.anchorMax) = Preset(v.GetString()!, where); break;
+                    case "anchors": { var f = Floats(v, 4, where); node.anchorMin = new(f[0], f[1]); node.anchorMax = new(f[2], f[3]); break; }
+                    case "pivot": node.pivot = Vec(v, where); break;
+                    case "pos": node.position = Vec(v, where); break;
+                    case "size": node.size = Vec(v, where); break;
                     case "rot": node.rotation = v.GetSingle(); break;
-                    case "scale": node.scale = v.ValueKind == JsonValueKind.Number ? new Vector2(v.GetSingle()) : Vec(v, node.path); break;
+                    case "scale": node.scale = v.ValueKind == JsonValueKind.Number ? new Vector2(v.GetSingle()) : Vec(v, where); break;
                     case "margin":
                         {
                             // left, bottom, right, top insets inside stretched anchors
-                            var f = Floats(v, 4, node.path);
+                            var f = Floats(v, 4, where);
                             node.size = new(-(f[0] + f[2]), -(f[1] + f[3]));
                             node.position = new((f[0] - f[2]) / 2, (f[1] - f[3]) / 2);
                             break;
@@ -191,6 +251,7 @@ public sealed class SceneLibrary
             foreach (var p in ce.EnumerateObject())
             {
                 if (p.Name is "component" or "comment") continue;
+                where = $"{path}/{typeName}.{p.Name}";
                 var member = Member(type, p.Name) ?? throw new SceneLoadException(file, path, $"{typeName} has no field \"{p.Name}\"");
                 spec.setters.Add(Setter(member, p.Value, $"{path}/{typeName}.{p.Name}", path, subst));
             }
@@ -231,6 +292,7 @@ public sealed class SceneLibrary
                 if (v.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, where, "expected an array of references");
                 var refs = v.EnumerateArray().Select(x => Str(x, subst)).ToArray();
                 foreach (var r in refs) CheckRefSyntax(r, elem, where);
+                foreach (var r in refs) if (r.StartsWith('@')) Remember(r, elem, where);
                 return (c, ctx) =>
                 {
                     var list = Array.CreateInstance(elem, refs.Length);
@@ -298,6 +360,7 @@ public sealed class SceneLibrary
                 return (c, _) => Assign(member, c, TemplateNamed(r, where));
             }
             var path = r[1..];
+            Remember(r, type, where);
             return (c, ctx) =>
             {
                 var self = c.gameObject;
@@ -405,7 +468,7 @@ public sealed class SceneLibrary
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException)
             {
-                throw new SceneLoadException(file, where, $"expected a value of type {type.Name}, found {v.ValueKind} ({e.Message})");
+                throw new SceneLoadException(file, where, SceneCheck.Expected(type, v));
             }
             throw new SceneLoadException(file, where, $"fields of type {type.Name} cannot be set from scene data");
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Huroof.Platform;
@@ -9,15 +10,53 @@ public sealed class Settings
 
     public Settings(Dictionary<string, string> values) => this.values = values;
 
-    public static Settings Load(string path)
+    /// <summary>
+    /// Reads the settings file (a missing one gives every default). A file the game cannot use is refused with one
+    /// <see cref="InvalidDataException"/> naming <paramref name="shownName"/>, the key and the problem.
+    /// </summary>
+    public static Settings Load(string path, string? shownName = null)
     {
+        var name = shownName ?? path;
         var dict = new Dictionary<string, string>();
         if (!File.Exists(path)) return new Settings(dict);
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        foreach (var p in doc.RootElement.EnumerateObject())
-            dict[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{name}: not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{name}: cannot be read ({e.Message})");
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{name}: the settings must be a JSON object of key and value");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                dict[p.Name] = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString()!,
+                    JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
+                    var kind => throw new InvalidDataException($"{name}: {p.Name}: expected a text, a number or true/false, found {kind.ToString().ToLowerInvariant()}"),
+                };
+                if (Problem(p.Name, dict[p.Name]) is { } problem) throw new InvalidDataException($"{name}: {p.Name}: {problem}");
+            }
+        }
         return new Settings(dict);
     }
+
+    /// <summary>The settings that are read as something other than text, and what they may hold.</summary>
+    static string? Problem(string key, string value) => key switch
+    {
+        "ads_load_delay" => double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d is >= 0 and <= 60 ? null : $"\"{value}\" is not a number of seconds from 0 to 60",
+        "ads_fail_loads" or "ads_fail_shows" => value is "true" or "false" ? null : $"\"{value}\" is neither true nor false",
+        "platform" or "productName" or "companyName" => value.Trim().Length > 0 ? null : "must not be empty",
+        _ => null,
+    };
 
     public string Get(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
 

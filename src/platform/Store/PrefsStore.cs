@@ -6,25 +6,34 @@ namespace Huroof.Platform;
 
 /// <summary>
 /// The game's persistent integers by key (progress, coins, settings), kept in one small JSON file.
-/// Reads never fail: a missing file is an empty store, a damaged one is moved aside and play starts
-/// fresh. Writes are atomic (temp file, fsync, rename), so a crash leaves either the old or the new file.
-/// Writes never throw: on failure the values stay in memory and a later <see cref="Flush"/> retries.
+/// Reads never fail: a missing file is an empty store; a damaged one keeps every key whose value is an integer and
+/// the original is moved aside; a file that exists but cannot be read is left untouched and nothing is saved this run.
+/// Writes are atomic (temp file, fsync, rename), so a crash leaves either the old or the new file. Writes never
+/// throw: on failure the values stay in memory and the write is tried again at the next change and at quit.
+/// What the player must know (a save reset, dropped values, no saving) is queued as a <see cref="StoreNotice"/>.
 /// </summary>
 public sealed class PrefsStore
 {
     const string TempMarker = ".tmp-";
     const string DamagedMarker = ".damaged-";
 
+    /// <summary>A save is a few kilobytes; anything far larger is not one.</summary>
+    const int MaxFileBytes = 4 << 20;
+
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    readonly Queue<StoreNotice> notices = new();
     readonly object gate = new();
     bool dirty;
     bool lastWriteFailed;
+    bool changedSinceFailure;
 
-    public PrefsStore(string filePath)
+    /// <param name="saving">False when another copy of the game owns the file: values are read, never written.</param>
+    public PrefsStore(string filePath, bool saving = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
-        RemoveLeftoverTempFiles();
+        Saving = saving;
+        if (saving) RemoveLeftoverTempFiles();
         Load();
     }
 
@@ -39,6 +48,25 @@ public sealed class PrefsStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>False when nothing may be written this run (the file cannot be read, or another copy of the game owns it).</summary>
+    public bool Saving { get; private set; }
+
+    /// <summary>The next message for the player, if any (each is given once).</summary>
+    public bool TryTakeNotice(out StoreNotice notice)
+    {
+        lock (gate) return notices.TryDequeue(out notice!);
+    }
+
+    /// <summary>Stops writing for the rest of the run and tells the player why.</summary>
+    public void StopSaving(StoreNotice why)
+    {
+        lock (gate)
+        {
+            Saving = false;
+            notices.Enqueue(why);
+        }
+    }
 
     public bool IsDirty
     {
@@ -58,7 +86,7 @@ public sealed class PrefsStore
         {
             if (values.TryGetValue(key, out var old) && old == value) return;
             values[key] = value;
-            dirty = true;
+            dirty = changedSinceFailure = true;
         }
     }
 
@@ -73,7 +101,7 @@ public sealed class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (values.Remove(key)) dirty = true;
+            if (values.Remove(key)) dirty = changedSinceFailure = true;
         }
     }
 
@@ -83,12 +111,17 @@ public sealed class PrefsStore
         lock (gate) return new SortedDictionary<string, int>(values, StringComparer.Ordinal);
     }
 
-    /// <summary>Writes the file if anything changed since the last successful write. Never throws.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes the file if anything changed since the last successful write. After a failed write the next try waits
+    /// for the next change (or <paramref name="final"/>, at quit), so a full disk is not hammered every frame. Never throws.
+    /// </summary>
+    public void Flush(bool final = false)
     {
         lock (gate)
         {
-            if (!dirty) return;
+            if (!dirty || !Saving) return;
+            if (lastWriteFailed && !changedSinceFailure && !final) return;
+            changedSinceFailure = false;
             var folder = Path.GetDirectoryName(FilePath)!;
             string? temp = null;
             try
@@ -109,9 +142,12 @@ public sealed class PrefsStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                // One warning per run of failures, not one per call: the game may flush often.
+                // One warning and one notice per run of failures, not one per try.
                 if (!lastWriteFailed)
-                    Log.Warning($"prefs: could not save {FilePath} ({e.Message}); keeping the values in memory and retrying on the next save");
+                {
+                    Log.Warning($"prefs: could not save {FilePath} ({e.Message}); keeping the values in memory and retrying at the next change");
+                    notices.Enqueue(StoreNotice.NotSaved(FilePath));
+                }
                 lastWriteFailed = true;
                 if (temp is not null) TryDelete(temp);
             }
@@ -128,63 +164,74 @@ public sealed class PrefsStore
 
     void Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            // Nothing to read; saving will fail and say so.
+            Log.Warning($"prefs: {FilePath} is a folder, not a save; starting with empty prefs");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
-        string problem;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            var read = Parse(bytes, out problem);
-            if (read is not null)
-            {
-                foreach (var (key, value) in read) values[key] = value;
-                return;
-            }
+            bytes = ReadRegularFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "could not be read: " + e.Message;
+            // Perhaps only this run cannot read it (permissions, a device): the save is the player's, never replace it.
+            Log.Warning($"prefs: {FilePath} could not be read ({e.Message}); leaving it untouched and not saving this run");
+            Saving = false;
+            notices.Enqueue(StoreNotice.Unreadable(FilePath));
+            return;
         }
-        MoveAside(problem);
+        var read = PrefsFileReader.Read(bytes);
+        foreach (var (key, value) in read.Values) values[key] = value;
+        // the file is another copy's to repair when this one may not save
+        if ((read.Dropped.Count == 0 && read.Problem is null) || !Saving) return;
+        var what = read.Problem ?? "has values that are not 32-bit integers";
+        if (read.Dropped.Count > 0) what += $" (dropped {string.Join(", ", read.Dropped.Select(k => $"\"{k}\""))})";
+        var aside = MoveAside(what, read.Values.Count);
+        // a damaged file that cannot be moved aside is not written over either
+        if (aside is null) Saving = false;
+        notices.Enqueue(read.Values.Count == 0 ? StoreNotice.Reset(FilePath, aside) : StoreNotice.Repaired(FilePath, aside, read.Dropped));
+        // the kept values go into a clean file at once
+        dirty = read.Values.Count > 0;
     }
 
-    /// <summary>The file's values, or null with the reason when it is not an object of 32-bit integers.</summary>
-    static Dictionary<string, int>? Parse(byte[] bytes, out string problem)
+    /// <summary>
+    /// Reads a file only when it is a regular one: a pipe or a device in its place would block the start or never end.
+    /// On Linux and macOS the file is opened without blocking and refused when it cannot seek.
+    /// </summary>
+    static byte[] ReadRegularFile(string path)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            problem = "is not valid JSON: " + e.Message;
-            return null;
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = $"holds a JSON {root.ValueKind.ToString().ToLowerInvariant()} instead of an object";
-                return null;
-            }
-            var read = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var property in root.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                {
-                    problem = $"has a value that is not a 32-bit integer at key \"{property.Name}\"";
-                    return null;
-                }
-                read[property.Name] = value;
-            }
-            problem = "";
-            return read;
-        }
+        using var stream = OpenForReading(path);
+        if (!stream.CanSeek) throw new IOException("it is not a regular file");
+        if (stream.Length > MaxFileBytes) throw new IOException($"it is {stream.Length} bytes long, far more than a save");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
-    void MoveAside(string problem)
+    static FileStream OpenForReading(string path)
     {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // O_RDONLY | O_NONBLOCK | O_CLOEXEC
+        var flags = OperatingSystem.IsLinux() ? 0x800 | 0x80000 : 0x4 | 0x1000000;
+        var fd = Posix.open(path, flags);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            const int EACCES = 13, EPERM = 1;
+            if (errno is EACCES or EPERM) throw new UnauthorizedAccessException($"permission denied (errno {errno})");
+            throw new IOException($"open failed (errno {errno})");
+        }
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
+    }
+
+    /// <summary>Moves the damaged file aside and returns where it went (null when it could not be moved).</summary>
+    string? MoveAside(string problem, int kept)
+    {
+        var starting = kept == 0 ? "starting with empty prefs" : $"keeping its {kept} good values";
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var baseName = FilePath + DamagedMarker + stamp;
         for (var n = 0; n < 1000; n++)
@@ -194,8 +241,8 @@ public sealed class PrefsStore
             try
             {
                 File.Move(FilePath, aside, overwrite: false);
-                Log.Warning($"prefs: {FilePath} {problem}; moved it to {aside} and starting with empty prefs");
-                return;
+                Log.Warning($"prefs: {FilePath} {problem}; moved it to {aside} and {starting}");
+                return aside;
             }
             catch (IOException) when (File.Exists(aside))
             {
@@ -203,11 +250,12 @@ public sealed class PrefsStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"prefs: {FilePath} {problem}; could not move it aside ({e.Message}); starting with empty prefs");
-                return;
+                Log.Warning($"prefs: {FilePath} {problem}; could not move it aside ({e.Message}); {starting}");
+                return null;
             }
         }
-        Log.Warning($"prefs: {FilePath} {problem}; found no free name to move it aside; starting with empty prefs");
+        Log.Warning($"prefs: {FilePath} {problem}; found no free name to move it aside; {starting}");
+        return null;
     }
 
     /// <summary>Temp files are only left behind by a crash in the middle of a write: they are never the real data.</summary>

@@ -72,6 +72,36 @@ public class CoinsAndSoundsTests
         Assert.False(CoinsManger.instance.checkCoins(104));
     }
 
+    [Theory]
+    [InlineData(2147483646, 4, 2147483646, 2147483647)] // a prize saturates instead of wrapping to a negative number
+    [InlineData(2147483647, 4, 2147483647, 2147483647)]
+    [InlineData(-50, 3, 0, 3)]                          // a stored balance below 0 reads as 0
+    [InlineData(-2147483648, 3, 0, 3)]
+    public void The_balance_stays_between_0_and_the_largest_integer(int stored, int prize, int loaded, int after)
+    {
+        using var host = Game.Menu(configure: s => s.store.SetInt("coins", stored));
+        Assert.Equal(loaded, CoinsManger.instance!.coins);
+
+        CoinsManger.instance.addCoins(prize);
+
+        Assert.Equal(after, CoinsManger.instance.coins);
+        Assert.Equal(after, host.store.GetInt("coins", -1));
+        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), host.Get<Label>("Coins/Counter/Amount").text);
+    }
+
+    [Fact]
+    public void A_balance_far_below_the_price_pays_no_hint()
+    {
+        using var host = Game.Menu();
+        CoinsManger.instance!.coins = int.MinValue; // as if set by an old save before it was read as 0
+
+        CoinsManger.instance.removeCoins();
+
+        Assert.Equal(int.MinValue, CoinsManger.instance.coins);
+        Assert.True(host.IsOpen("Coins/BuyPanel"));
+        Assert.False(CoinsManger.instance.checkCoins(10));
+    }
+
     [Fact]
     public void A_click_draws_the_pitch_that_every_later_sound_of_the_source_plays_at()
     {

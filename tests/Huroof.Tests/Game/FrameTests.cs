@@ -107,16 +107,22 @@ public class FrameTests
     }
 
     [Fact]
-    public void The_menu_registers_the_notification_channel_with_the_apps_names_each_time_it_loads()
+    public void The_menu_registers_the_notification_channel_at_each_load_and_a_new_registration_replaces_the_old()
     {
         using var host = Game.Menu(configure: s => { s.productName = "حروف"; s.companyName = "Letters Studio"; });
+        for (int i = 0; i < 5; i++)
+        {
+            host.world.LoadScene("Main");
+            host.Frame();
+        }
+        host.services.productName = "حروف ٢";
         host.world.LoadScene("Main");
         host.Frame();
 
         var channels = ((RecordingNotifications)host.services.notifications).channels;
-        var expected = new NotificationChannel("channel_id", "حروف", "Letters Studio", Group: null, Importance: 3,
+        var expected = new NotificationChannel("channel_id", "حروف ٢", "Letters Studio", Group: null, Importance: 3,
             CanBypassDnd: false, CanShowBadge: false, EnableLights: false, EnableVibration: false, VibrationPattern: null, LockScreenVisibility: 0);
-        Assert.Equal([expected, expected], channels);
+        Assert.Equal([expected], channels);
     }
 
     [Fact]

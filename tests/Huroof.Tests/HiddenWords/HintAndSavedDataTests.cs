@@ -141,6 +141,33 @@ public class HintAndSavedDataTests
         Assert.Equal(2, PlayerPrefs.GetInt("nowstep_type12", 1));
     }
 
+    [Theory]
+    [InlineData(1, new[] { true, true, false }, false)]
+    [InlineData(2, new[] { true, true, true }, true)]
+    public void Coin_hints_in_the_first_frames_wait_for_the_saved_words_and_lose_none(int taps, bool[] solved, bool won)
+    {
+        using var host = Game.Menu();
+        PlayerPrefs.SetInt("space_count", 3);
+        PlayerPrefs.SetInt("solved_space0", 1);
+        Manger12.small_size = 60;
+        Manger12.web12 = Three();
+        HiddenWordsPlayer.frame.now_step = 2;
+        PlayerPrefs.SetInt("nowstep_type12", 2);
+        host.world.LoadScene("Game12");
+        host.Frames(4);
+        var p = new HiddenWordsPlayer(host);
+        Assert.False(p.manger.Spaces[0].isSolved); // the restore is still to come
+
+        for (int i = 0; i < taps; i++) host.Tap(CoinButton);
+        if (!won) Assert.Equal(1, PlayerPrefs.GetInt("solved_space0"));
+        p.Settle();
+
+        Assert.InRange(CoinsManger.instance!.coins, 100 - 10 * taps + (won ? 2 : 0), 100 - 10 * taps + (won ? 4 : 0)); // every hint paid, and the prize
+        Assert.Equal(solved, p.manger.Spaces.Select(s => s.isSolved));
+        Assert.Equal(won, HiddenWordsPlayer.frame.won_panel.active);
+        if (!won) Assert.Equal(new Dictionary<string, int> { ["space_count"] = 3, ["solved_space0"] = 1, ["solved_space1"] = 1, ["solved_space2"] = 0 }, p.Saved);
+    }
+
     [Fact]
     public void Saved_data_of_another_level_number_are_neither_restored_nor_written()
     {

@@ -63,7 +63,7 @@ public class HintsAndWinTests
     }
 
     [Fact]
-    public void A_segment_taken_out_by_a_hint_while_its_copy_is_in_the_row_comes_back_untappable()
+    public void A_segment_taken_out_by_a_hint_while_its_copy_is_in_the_row_stays_out_of_the_pool_when_taken_back()
     {
         using var host = Game.Menu();
         var game = OpenWithRevealed(host, 0, 1, 2, 5, 11, 12);
@@ -80,7 +80,7 @@ public class HintsAndWinTests
         game.TapCopy(0);
         host.Advance(SegmentPlayer.SettleTime);
         Assert.Empty(game.Row);
-        Assert.True(game.Shows(0));
+        Assert.False(game.Shows(0));
         int sounds = game.Sounds.Length;
         game.TapSegment(0);
         host.Advance(SegmentPlayer.SettleTime);

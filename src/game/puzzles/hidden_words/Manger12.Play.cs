@@ -83,6 +83,7 @@ public sealed partial class Manger12
             if (space.isSolved || select != space.word) continue;
             space.isSolved = true;
             space.panel_Line.solve(space);
+            solvedWhileRestoring |= restoring;
             select_array[^1].transform.parent?.gameObject.GetComponent<Animation>()?.Play();
             Log.Info("true");
             Sounds?.run_true_effect();
@@ -103,6 +104,13 @@ public sealed partial class Manger12
 
     public void help()
     {
+        if (restoring)
+        {
+            // Before the saved words are back, "the first unsolved word" may be one found on an earlier visit:
+            // the paid hint waits for the restore.
+            hintsWaiting++;
+            return;
+        }
         int i = Spaces.FindIndex(s => !s.isSolved);
         if (i < 0) return;
         Sounds?.collect_help_sound();
@@ -128,13 +136,20 @@ public sealed partial class Manger12
 
     static bool Guarded => PlayerPrefs.GetInt("nowstep_type12", 1) != Frame.now_step;
 
+    /// <summary>From the scene's start until the saved words are back on the board (the restore waits for the layout).</summary>
+    bool restoring;
+    int hintsWaiting;
+    bool solvedWhileRestoring;
+
     static string SolvedKey(int i) => "solved_space" + i.ToString(CultureInfo.InvariantCulture);
 
     public void saveStepData()
     {
         if (Guarded) return;
         PlayerPrefs.SetInt("space_count", Spaces.Count);
-        for (int i = 0; i < Spaces.Count; i++) PlayerPrefs.SetInt(SolvedKey(i), Spaces[i].isSolved ? 1 : 0);
+        // while the restore is still to come, a word found on an earlier visit stays found
+        for (int i = 0; i < Spaces.Count; i++)
+            PlayerPrefs.SetInt(SolvedKey(i), Spaces[i].isSolved || (restoring && PlayerPrefs.GetInt(SolvedKey(i), 0) == 1) ? 1 : 0);
     }
 
     public IEnumerator<object?> reStoreStepData()
@@ -147,10 +162,16 @@ public sealed partial class Manger12
             // saved data of an earlier text with more hidden words than this one: nothing to restore for them
             if (i >= Spaces.Count) break;
             var space = Spaces[i];
+            if (space.isSolved) continue; // swiped again before the restore came
             space.isSolved = true;
             space.panel_Line.solve(space);
             CircleOf(i)?.Play();
         }
+        restoring = false;
+        // What the player did in the first frames counts now that the saved words are back.
+        if (hintsWaiting > 0)
+            for (; hintsWaiting > 0; hintsWaiting--) help();
+        else if (solvedWhileRestoring) checkWon();
     }
 
     public void removeStepData()

@@ -37,7 +37,9 @@ public sealed partial class Manger12 : Component
     protected override void Start()
     {
         BuildBoard();
-        if (PlayerPrefs.GetInt("nowstep_type12", 1) == Frame.now_step) StartCoroutine(reStoreStepData());
+        if (PlayerPrefs.GetInt("nowstep_type12", 1) != Frame.now_step) return;
+        restoring = true;
+        StartCoroutine(reStoreStepData());
     }
 
     void BuildBoard()

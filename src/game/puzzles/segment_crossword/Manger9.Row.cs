@@ -28,9 +28,13 @@ public sealed partial class Manger9
     /// <summary>A copy is taken back: its segment shows in the pool again and the row closes up.</summary>
     public void unClickBtn(Btn9 btn)
     {
+        // A segment that a hint took out while its copy sat in the row stays out: a segment that shows takes taps.
         var source = btns[btn.id_linker];
-        source.background.enabled = true;
-        source.text.enabled = true;
+        if (source.isBtnShow)
+        {
+            source.background.enabled = true;
+            source.text.enabled = true;
+        }
         selected_btns.Remove(btn);
         Objects.Destroy(btn.gameObject);
         pushBtns();

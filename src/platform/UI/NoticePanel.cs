@@ -1,0 +1,23 @@
+namespace Huroof.Platform;
+
+/// <summary>
+/// Shows the store's messages for the player (a save that could not be read, progress that could not be written)
+/// one at a time in a panel of the kept frame, so they reach the player in any scene. Each message shows once.
+/// </summary>
+public sealed class NoticePanel : Component
+{
+    public GameObject panel = null!;
+    public ArabicText title = null!;
+    public ArabicText body = null!;
+    /// <summary>The file or folder concerned, in a plain left-to-right text of its own.</summary>
+    public Label file = null!;
+
+    protected internal override void Update()
+    {
+        if (panel.active || !World.Current.Services.store.TryTakeNotice(out var notice)) return;
+        title.text = notice.Title;
+        body.text = notice.Text;
+        file.text = notice.File;
+        panel.SetActive(true);
+    }
+}

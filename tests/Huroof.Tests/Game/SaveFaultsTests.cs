@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Huroof.Game;
+using Huroof.Platform;
+
+namespace Huroof.Tests;
+
+/// <summary>
+/// The save when the machine is against it: a save that cannot be read, a full disk, a folder in the file's place,
+/// a second copy of the game, a pipe named like the save. Play goes on, nothing of the player's is lost or written
+/// over, and the player is told once, in the game.
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class SaveFaultsTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("huroof-faults-").FullName;
+    string Prefs => Path.Combine(dir, "prefs.json");
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    const string Notice = "Frame/NoticePanel";
+
+    /// <summary>The notice's text and, after it, the file it names.</summary>
+    static string NoticeText(HeadlessHost host) => host.Get<ArabicText>(Notice + "/Card/Body").text + "\n" + host.Get<Label>(Notice + "/Card/File").text;
+
+    [Fact]
+    public void A_damaged_save_is_reported_once_in_the_game_with_where_the_old_one_was_kept()
+    {
+        File.WriteAllText(Prefs, """{"coins": 730, "nowstep_type1": "x"}""");
+        using var host = Game.Menu(dir);
+
+        Assert.True(host.IsOpen(Notice));
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+        Assert.Contains(aside, NoticeText(host));
+        Assert.Contains("nowstep_type1", NoticeText(host));
+        Assert.Equal(730, CoinsManger.instance!.coins);
+
+        host.Settle();
+        host.Tap(Notice + "/Card/Ok");
+        host.world.LoadScene("Main");
+        host.Frames(3);
+        Assert.False(host.IsOpen(Notice));
+        Assert.Equal(730, new PrefsStore(Prefs).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_is_reported_once_and_the_save_is_tried_again_at_the_next_change()
+    {
+        Directory.CreateDirectory(Prefs);
+        using var host = Game.Menu(dir);
+        Assert.False(host.IsOpen(Notice));
+
+        CoinsManger.instance!.addCoins(3);
+        host.Frames(2);
+        Assert.True(host.IsOpen(Notice));
+        Assert.Contains(Prefs, NoticeText(host));
+        host.Settle();
+        host.Tap(Notice + "/Card/Ok");
+
+        CoinsManger.instance.addCoins(3);
+        host.Frames(2);
+        Assert.False(host.IsOpen(Notice)); // told once
+
+        Directory.Delete(Prefs);
+        CoinsManger.instance.addCoins(3);
+        host.Frame();
+        Assert.Equal(109, new PrefsStore(Prefs).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_full_disk_loses_log_lines_and_retries_the_save_but_never_stops_the_game()
+    {
+        using var disk = FullDisk.Make(dir);
+        using var folder = DataFolder.Open(disk.Path);
+        using var log = disk.Mounted ? null : new LogFile(new FileStream("/dev/full", FileMode.Open, FileAccess.Write));
+        using var host = Game.Menu(configure: s => s.store = folder.Store);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Huroof.Platform.Log.Warning(new string('x', 4000)); // far more than the disk holds
+            CoinsManger.instance!.addCoins(2);
+            host.Frames(2);
+        }
+        Assert.True(host.IsOpen(Notice));
+        Assert.Contains("prefs.json", NoticeText(host));
+        host.Settle();
+        host.Tap(Notice + "/Card/Ok");
+        host.Tap("Menu/Modes/Mode1");
+        host.Frames(10);
+
+        Assert.Equal("Game1", host.world.activeSceneName);
+        Assert.Equal(106, CoinsManger.instance!.coins);
+        Assert.False(host.IsOpen(Notice)); // told once
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_never_writes_over_the_first_ones_progress()
+    {
+        using var first = DataFolder.Open(dir);
+        first.Store.SetInt("coins", 5000);
+        first.Store.Flush();
+        Huroof.Platform.Log.Info("the first copy's line");
+
+        using (var second = DataFolder.Open(dir))
+        {
+            Assert.False(second.Store.Saving);
+            Assert.Equal(5000, second.Store.GetInt("coins"));
+            using var host = Game.Menu(configure: s => s.store = second.Store);
+            Assert.True(host.IsOpen(Notice));
+            Assert.Contains(dir, NoticeText(host));
+            CoinsManger.instance!.addCoins(4);
+            host.Frames(2);
+        } // the host's end saves "at quit": not this copy
+
+        Assert.Equal(5000, new PrefsStore(Prefs).GetInt("coins"));
+        first.Store.SetInt("coins", 5003);
+        first.Store.Flush();
+        Assert.Equal(5003, new PrefsStore(Prefs).GetInt("coins"));
+        Assert.Contains("the first copy's line", File.ReadAllText(Path.Combine(dir, LogFile.FileName)));
+    }
+
+    [Fact]
+    public void A_second_copy_leaves_a_damaged_save_to_the_first()
+    {
+        using var first = DataFolder.Open(dir);
+        File.WriteAllText(Prefs, "{\"coins\": 70, \"review\": \"x\"}");
+
+        using var second = DataFolder.Open(dir);
+
+        Assert.Equal(70, second.Store.GetInt("coins"));
+        Assert.Equal([Prefs], Directory.GetFiles(dir, "prefs.json*"));
+        Assert.True(second.Store.TryTakeNotice(out var notice));
+        Assert.Equal(StoreNotice.AlreadyRunning(dir), notice);
+        Assert.False(second.Store.TryTakeNotice(out _));
+    }
+
+    [Fact]
+    public void The_logs_of_the_last_runs_are_kept()
+    {
+        for (int run = 1; run <= LogFile.EarlierRuns + 2; run++)
+            using (DataFolder.Open(dir)) Huroof.Platform.Log.Info($"run {run} of {dir}");
+
+        var last = LogFile.EarlierRuns + 2;
+        Assert.Contains($"run {last} of", File.ReadAllText(Path.Combine(dir, LogFile.FileName)));
+        for (int n = 1; n <= LogFile.EarlierRuns; n++)
+            Assert.Contains($"run {last - n} of", File.ReadAllText(Path.Combine(dir, $"{LogFile.FileName}.{n}")));
+        Assert.False(File.Exists(Path.Combine(dir, $"{LogFile.FileName}.{LogFile.EarlierRuns + 1}")));
+    }
+
+    [Fact]
+    public async Task A_pipe_named_like_the_save_neither_hangs_the_start_nor_is_touched()
+    {
+        Assert.Equal(0, mkfifo(Prefs, 0x1B6));
+
+        var store = await Task.Run(() => new PrefsStore(Prefs)).WaitAsync(TimeSpan.FromSeconds(20));
+        store.SetInt("coins", 1);
+        store.Flush(final: true);
+
+        Assert.False(store.Saving);
+        Assert.True(store.TryTakeNotice(out var notice));
+        Assert.Equal(StoreNotice.Unreadable(Prefs), notice);
+        Assert.Equal([Prefs], Directory.GetFileSystemEntries(dir));
+    }
+
+    [Fact]
+    public void A_save_without_read_permission_is_left_untouched_and_play_goes_on_without_saving()
+    {
+        const string saved = """{"coins": 4321}""";
+        File.WriteAllText(Prefs, saved);
+        File.SetUnixFileMode(Prefs, UnixFileMode.None);
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1FF); // the other user may write the folder: only the file is closed to it
+
+        // root reads any file: the store is then opened by a child running as the nobody user
+        var lines = Environment.UserName == "root" ? OpenAsNobody() : OpenHere();
+
+        Assert.Equal(["saving false", StoreNotice.Unreadable(Prefs).Title], lines);
+        File.SetUnixFileMode(Prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(saved, File.ReadAllText(Prefs));
+        Assert.Equal([Prefs], Directory.GetFileSystemEntries(dir));
+    }
+
+    List<string> OpenHere()
+    {
+        var store = new PrefsStore(Prefs);
+        store.SetInt("coins", 1);
+        store.Flush(final: true);
+        var lines = new List<string> { $"saving {store.Saving.ToString().ToLowerInvariant()}" };
+        while (store.TryTakeNotice(out var n)) lines.Add(n.Title);
+        return lines;
+    }
+
+    List<string> OpenAsNobody()
+    {
+        var start = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, StandardOutputEncoding = Encoding.UTF8 };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                     Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll"), "--open-once", Prefs })
+            start.ArgumentList.Add(a);
+        start.Environment["HOME"] = dir;
+        start.Environment["DOTNET_CLI_HOME"] = dir;
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the child did not end");
+        Assert.True(p.ExitCode == 0, err.Result);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>
+    /// A folder with no room left: a small tmpfs filled to the last byte when this may mount one (root), else a plain
+    /// folder whose save is blocked by a folder in its place (and the log goes to /dev/full, which fails every write).
+    /// </summary>
+    sealed class FullDisk : IDisposable
+    {
+        public string Path { get; private init; } = "";
+        public bool Mounted { get; private init; }
+
+        public static FullDisk Make(string parent)
+        {
+            var path = System.IO.Path.Combine(parent, "full");
+            Directory.CreateDirectory(path);
+            if (Environment.UserName == "root" && RunQuietly("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", path))
+            {
+                try
+                {
+                    using var fill = new FileStream(System.IO.Path.Combine(path, "filler"), FileMode.Create);
+                    var block = new byte[4096];
+                    while (true) fill.Write(block);
+                }
+                catch (IOException)
+                {
+                }
+                return new FullDisk { Path = path, Mounted = true };
+            }
+            Directory.CreateDirectory(System.IO.Path.Combine(path, "prefs.json"));
+            return new FullDisk { Path = path };
+        }
+
+        static bool RunQuietly(string program, params string[] args)
+        {
+            var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            try
+            {
+                using var p = Process.Start(start)!;
+                p.WaitForExit();
+                return p.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (Mounted) RunQuietly("umount", "-l", Path);
+        }
+    }
+}
