@@ -23,6 +23,7 @@ public static class GameSetup
 
     public static World CreateWorld(string dataDir, PrefsStore store, Assembly[] gameAssemblies, Action<Services>? configure = null)
     {
+        OnNewRunAttribute.RunAll(gameAssemblies);
         var assets = new Assets(dataDir);
         var settings = Settings.Load(Path.Combine(dataDir, "settings.json"));
         var services = new Services { store = store, assets = assets, settings = settings };

@@ -24,9 +24,11 @@ public sealed partial class Manger1 : Component
 
     protected override void Start()
     {
+        Frame.canvas.worldCamera = Camera.main;
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so and stays empty
+        if (PuzzleKinds.RefusesRecord("Game1", w.Problem())) return;
         BuildBoard();
         DrawStandRows();
-        Frame.canvas.worldCamera = Camera.main;
         restoreStepData();
     }
 
@@ -89,7 +91,7 @@ public sealed partial class Manger1 : Component
         }
     }
 
-    static bool Guarded => PlayerPrefs.GetInt("nowstep_type1", 1) != Frame.now_step;
+    static bool Guarded => !PuzzleKinds.IsLevelPlayed(1);
 
     static string Key(int i) => "square1" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -36,8 +36,10 @@ public sealed partial class Manger12 : Component
 
     protected override void Start()
     {
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so and stays empty
+        if (PuzzleKinds.RefusesRecord("Game12", web12.Problem())) return;
         BuildBoard();
-        if (PlayerPrefs.GetInt("nowstep_type12", 1) == Frame.now_step) StartCoroutine(reStoreStepData());
+        if (PuzzleKinds.IsLevelPlayed(12)) StartCoroutine(reStoreStepData());
     }
 
     void BuildBoard()
