@@ -51,14 +51,23 @@ public static class PuzzleKinds
     public static bool IsLevelPlayed(int stepType) => PlayerPrefs.GetInt(LevelKeyOf(stepType), 1) == Manger_base.instance!.now_step;
 
     /// <summary>
-    /// A puzzle scene opened on a record it cannot build (started on its own, without a level from the menu) says so
-    /// in one line and shows an empty board. True when the board must not be built.
+    /// Whether a puzzle scene that is starting can build its board, and, when it can, points the level frame's canvas
+    /// at the scene's camera (<paramref name="frameCanvas"/>). A puzzle scene opened on its own, with no level frame
+    /// running, says so in one line and opens the menu instead; one opened on a record it cannot build (no level was
+    /// started from the menu) says so in one line and shows an empty board.
     /// </summary>
-    public static bool RefusesRecord(string scene, (string path, string problem)? problem)
+    public static bool CanBuild(string scene, (string path, string problem)? problem, bool frameCanvas = true)
     {
-        if (problem is not { } p) return false;
+        if (Manger_base.instance is not { } frame)
+        {
+            Log.Warning($"{scene} was opened without a level: levels start from the menu, which opens now");
+            SceneManager.LoadScene("Main");
+            return false;
+        }
+        if (frameCanvas) frame.canvas.worldCamera = Camera.main;
+        if (problem is not { } p) return true;
         Log.Info($"{scene} has no level to play ({p.path}: {p.problem}); levels are started from the menu \"Main\"");
-        return true;
+        return false;
     }
 
     /// <summary>

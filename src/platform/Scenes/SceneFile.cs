@@ -58,6 +58,7 @@ public sealed class SceneFile
             var c = (Component)Activator.CreateInstance(spec.type)!;
             go.AddComponentDetached(c);
             foreach (var set in spec.setters) set(c, ctx);
+            ctx.built.Add((node.path, c));
             ctx.world.Track(c);
         }
         foreach (var child in node.children) BuildNode(child, t, ctx);

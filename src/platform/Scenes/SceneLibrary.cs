@@ -60,11 +60,19 @@ public sealed class SceneLibrary
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, "", "the scene must be a JSON object");
             var c = new Compiler(this, scene, file);
-            if (root.TryGetProperty("templates", out var temps))
-                foreach (var p in temps.EnumerateObject())
-                    scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name, null));
-            if (root.TryGetProperty("objects", out var objs))
-                foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, "", null));
+            try
+            {
+                if (root.TryGetProperty("templates", out var temps))
+                    foreach (var p in temps.EnumerateObject())
+                        scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name, null));
+                if (root.TryGetProperty("objects", out var objs))
+                    foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, "", null));
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException or IOException)
+            {
+                // a value of the wrong kind where the compiler reads it directly (a name, a flag, a rect, a folder)
+                throw new SceneLoadException(file, c.At, $"a value of the wrong kind or a missing key ({e.Message})");
+            }
             foreach (var p in root.EnumerateObject())
                 if (p.Name is not ("objects" or "templates" or "comment"))
                     throw new SceneLoadException(file, "", $"unknown key \"{p.Name}\" (expected objects, templates)");
@@ -76,12 +84,18 @@ public sealed class SceneLibrary
     {
         static readonly HashSet<string> NodeKeys = ["name", "active", "rect", "components", "children", "childrenFromFiles", "comment", "alpha"];
 
+        /// <summary>The object path being compiled, for an error that a JSON value of the wrong kind raises.</summary>
+        public string At { get; private set; } = "";
+
         public SceneNode Node(JsonElement e, string parentPath, Dictionary<string, string>? subst)
         {
             if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parentPath, "an object must be a JSON object");
+            var outer = At;
+            At = parentPath;
             var node = new SceneNode();
             if (e.TryGetProperty("name", out var n)) node.name = Str(n, subst);
             node.path = parentPath.Length == 0 ? node.name : parentPath + "/" + node.name;
+            At = node.path;
             foreach (var p in e.EnumerateObject())
                 if (!NodeKeys.Contains(p.Name)) throw new SceneLoadException(file, node.path, $"unknown key \"{p.Name}\"");
             if (e.TryGetProperty("active", out var a)) node.active = a.GetBoolean();
@@ -92,6 +106,7 @@ public sealed class SceneLibrary
             if (e.TryGetProperty("children", out var kids))
                 foreach (var k in kids.EnumerateArray()) node.children.Add(Node(k, node.path, subst));
             if (e.TryGetProperty("childrenFromFiles", out var cf)) FromFiles(node, cf);
+            At = outer;
             return node;
         }
 

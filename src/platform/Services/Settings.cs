@@ -13,9 +13,16 @@ public sealed class Settings
     {
         var dict = new Dictionary<string, string>();
         if (!File.Exists(path)) return new Settings(dict);
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        foreach (var p in doc.RootElement.EnumerateObject())
-            dict[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            foreach (var p in doc.RootElement.EnumerateObject())
+                dict[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"{path}: not a JSON object of settings ({e.Message})", e);
+        }
         return new Settings(dict);
     }
 

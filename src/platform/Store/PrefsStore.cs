@@ -150,6 +150,11 @@ public sealed class PrefsStore
     /// <summary>The file's values, or null with the reason when it is not an object of 32-bit integers.</summary>
     static Dictionary<string, int>? Parse(byte[] bytes, out string problem)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            problem = "is not UTF-8 text";
+            return null;
+        }
         JsonDocument document;
         try
         {

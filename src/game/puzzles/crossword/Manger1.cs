@@ -22,11 +22,19 @@ public sealed partial class Manger1 : Component
 
     static Manger_base Frame => Manger_base.instance!;
 
+    /// <summary>The stand's buttons are found by their slot: button k of <see cref="btns"/> is the one whose id is k.</summary>
+    protected override string? SceneDataProblem()
+    {
+        if (btns.Length != 10) return $"btns holds {btns.Length} buttons; the stand has 10";
+        for (int k = 0; k < btns.Length; k++)
+            if (btns[k] is not { } b || b.id != k) return $"btns[{k}] is not the stand button with id {k}";
+        return null;
+    }
+
     protected override void Start()
     {
-        Frame.canvas.worldCamera = Camera.main;
-        // the catalogue refuses broken levels when it reads them; a scene opened without one says so and stays empty
-        if (PuzzleKinds.RefusesRecord("Game1", w.Problem())) return;
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so
+        if (!PuzzleKinds.CanBuild("Game1", w.Problem())) return;
         BuildBoard();
         DrawStandRows();
         restoreStepData();

@@ -37,13 +37,10 @@ public sealed partial class Manger3 : Component
         chars = new List<Char3>();
         btns = new List<Btn3>();
         select_array = new List<int>();
-        // the catalogue refuses broken levels when it reads them; a scene opened without one says so and stays empty
-        if (!PuzzleKinds.RefusesRecord("Game3", LevelProblem(web)))
-        {
-            BuildGrid();
-            BuildWheel();
-        }
-        Frame.canvas.worldCamera = Camera.main;
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so
+        if (!PuzzleKinds.CanBuild("Game3", LevelProblem(web))) return;
+        BuildGrid();
+        BuildWheel();
         reStoreStepData();
     }
 

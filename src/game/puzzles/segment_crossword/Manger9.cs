@@ -34,9 +34,8 @@ public sealed partial class Manger9 : Component
 
     protected override void Start()
     {
-        Frame.canvas.worldCamera = Camera.main;
-        // the catalogue refuses broken levels when it reads them; a scene opened without one says so and stays empty
-        if (PuzzleKinds.RefusesRecord("Game9", w.Problem())) return;
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so
+        if (!PuzzleKinds.CanBuild("Game9", w.Problem())) return;
         BuildGrid();
         BuildPool();
         selected_btns = new List<Btn9>();
