@@ -144,11 +144,13 @@ public sealed partial class Manger3 : Component
     public void reStoreStepData()
     {
         if (Guarded) return;
-        for (int i = 0; i < LevelRules.SavedCount("solved_ans_count"); i++)
+        // a found question is saved once: a count above the level's questions (a save edited by hand) restores no more
+        int count = Math.Min(LevelRules.SavedCount("solved_ans_count"), web.qus.Count);
+        for (int i = 0; i < count && PlayerPrefs.HasKey(Key(i)); i++)
         {
             int q = PlayerPrefs.GetInt(Key(i), 0);
             // a saved index that the level no longer has (its text changed since) restores nothing
-            if (web.qus is null || q < 0 || q >= web.qus.Count || chars.Count == 0) continue;
+            if (q < 0 || q >= web.qus.Count || solved_ans.Contains(q)) continue;
             solved_ans.Add(q);
             foreach (var g in web.qus[q].ans)
             {
