@@ -45,11 +45,15 @@ public sealed class PuzzleKind
         if (controller() is { } c) removeStepData(c);
     }
 
-    /// <summary>A row for a controller type and its level record type.</summary>
+    /// <summary>
+    /// A row for a controller type and its level record type. Without a <paramref name="parent"/> the catalogue's
+    /// child "Steps" + step type holds the levels, and without <paramref name="menu"/> the menu's card "Modes/Mode" +
+    /// step type holds the widgets, as the menu scene names them.
+    /// </summary>
     public static PuzzleKind Of<TController, TRecord>(int stepType, string scene, string titleSuffix,
         Func<string, string, TRecord> read, Action<TRecord> keep,
         Action<TController> hint, Action<TController> removeStepData,
-        Func<WebsManger, Transform?> parent, MenuWidgets menu) where TController : Component => new()
+        Func<WebsManger, Transform?>? parent = null, MenuWidgets? menu = null) where TController : Component => new()
         {
             stepType = stepType,
             scene = scene,
@@ -58,8 +62,8 @@ public sealed class PuzzleKind
             controller = () => Objects.FindObjectOfType<TController>(),
             hint = c => hint((TController)c),
             removeStepData = c => removeStepData((TController)c),
-            parent = parent,
-            menu = menu,
+            parent = parent ?? (c => c.gameObject.Find("Steps" + LevelRules.N(stepType))?.transform),
+            menu = menu ?? MenuWidgets.OfCard(stepType),
         };
 }
 
@@ -67,4 +71,15 @@ public sealed class PuzzleKind
 public delegate ref int MenuNumber(MainBtns menu);
 
 /// <summary>The menu's widgets and numbers of one step type: level number, level count, progress slider and level text.</summary>
-public sealed record MenuWidgets(MenuNumber nowStep, MenuNumber countSteps, Func<MainBtns, Slider> slider, Func<MainBtns, Label> text);
+public sealed record MenuWidgets(MenuNumber nowStep, MenuNumber countSteps, Func<MainBtns, Slider> slider, Func<MainBtns, Label> text)
+{
+    /// <summary>The widgets of the menu's card "Modes/Mode" + step type, and the two numbers kept here.</summary>
+    public static MenuWidgets OfCard(int stepType)
+    {
+        var numbers = new int[2];
+        string card = "Modes/Mode" + LevelRules.N(stepType) + "/";
+        return new(_ => ref numbers[0], _ => ref numbers[1],
+            m => m.gameObject.Find(card + "Progress")?.GetComponent<Slider>() ?? throw new InvalidOperationException($"the menu has no {card}Progress"),
+            m => m.gameObject.Find(card + "Level")?.GetComponent<Label>() ?? throw new InvalidOperationException($"the menu has no {card}Level"));
+    }
+}

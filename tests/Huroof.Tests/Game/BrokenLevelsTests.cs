@@ -47,7 +47,8 @@ public class BrokenLevelsTests
         { 3, """{"hh": 1, "vv": 1, "chars": [0], "btns": [0], "adds": [{"add_chars": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]}], "qus": []}""", "adds[0].add_chars: 21 letters; a word has at most 20" },
         // segment crossword
         { 9, """{"hh": 1, "vv": 1, "hh_sp": 1000, "vv_sp": 1, "chars": [0], "splites": ["ب"], "qus": []}""", "hh_sp: 1000 is not a size from 1 to 20" },
-        { 9, """{"hh": 1, "vv": 1, "hh_sp": 1, "vv_sp": 1, "chars": [0], "splites": ["ب"], "qus": []}""", "qus: 0 questions; from 1 to 200 are allowed" },
+        { 9, $$"""{"hh": 1, "vv": 1, "hh_sp": 1, "vv_sp": 1, "chars": [0], "splites": ["ب"], "qus": [{"ans": [0], "place": [0], "qus": "{{Million}}"}]}""", "qus[0].qus: 1000000 characters; at most 200 are allowed" },
+        { 9, """{"hh": 1, "vv": 1, "hh_sp": 1, "vv_sp": 1, "chars": [0], "splites": ["ب"], "qus": [{"ans": [0], "place": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], "qus": ""}]}""", "qus[0].place: 21 squares; a word has at most 20" },
         { 9, $$"""{"hh": 1, "vv": 1, "hh_sp": 1, "vv_sp": 1, "chars": [0], "splites": ["{{Million}}"], "qus": []}""", "splites[0]: 1000000 characters; at most 20 are allowed" },
         // hidden words
         { 12, """{"title": null, "lines": [], "words_spaces": []}""", "title: missing" },

@@ -25,7 +25,7 @@ public class FuzzTests
         var mutants = new List<(PuzzleKind kind, string source, Mutant mutant)>();
         foreach (var kind in PuzzleKinds.All)
         {
-            var files = Directory.GetFiles(Path.Combine(data, "levels", LevelFolder(kind)), "*.json").Order(StringComparer.Ordinal).ToArray();
+            var files = Directory.GetFiles(LevelFolder(kind), "*.json").Order(StringComparer.Ordinal).ToArray();
             for (int i = 0; i < 30; i++)
             {
                 var file = files[random.Next(files.Length)];
@@ -89,13 +89,13 @@ public class FuzzTests
          "space_count": 2, "solved_space0": 1, "solved_space1": 0}
         """;
 
-    static string LevelFolder(PuzzleKind kind) => kind.stepType switch
+    /// <summary>The folder of a kind's level files, as the menu's catalogue names it.</summary>
+    static string LevelFolder(PuzzleKind kind)
     {
-        1 => "crossword",
-        3 => "letter_wheel",
-        9 => "segment_crossword",
-        _ => "hidden_words",
-    };
+        using var host = Game.Menu();
+        var source = kind.parent(host.FindObject<WebsManger>()!)!.GetChild(0).gameObject.GetComponent<Step>()!.source;
+        return Path.Combine(Path.GetDirectoryName(GameSetup.FindDataDir())!, Path.GetDirectoryName(source)!);
+    }
 
     /// <summary>Opens the level from the menu as a player would; a refused level must leave the menu with its panel.</summary>
     static void PlayLevel(HeadlessHost host, PuzzleKind kind, string source, Mutant mutant, Random random, List<string> log)

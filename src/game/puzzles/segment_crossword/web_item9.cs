@@ -30,7 +30,7 @@ public sealed class web_item9
         if (splites is null || splites.Count < hh_sp * vv_sp) return ("splites", $"needs {hh_sp * vv_sp} entries");
         for (int k = 0; k < hh_sp * vv_sp; k++)
             if (LevelRules.Text($"splites[{k}]", splites[k], LevelRules.MaxSide) is { } text) return text;
-        if (LevelRules.Count("qus", qus, 1, LevelRules.MaxEntries, "questions") is { } count) return count;
+        if (LevelRules.Count("qus", qus, 0, LevelRules.MaxEntries, "questions") is { } count) return count;
         for (int n = 0; n < qus.Count; n++)
         {
             var q = qus[n];
