@@ -56,8 +56,9 @@ public static class PuzzleKinds
     /// running, says so in one line and opens the menu instead; one opened on a record it cannot build (no level was
     /// started from the menu) says so in one line and shows an empty board.
     /// </summary>
-    public static bool CanBuild(string scene, (string path, string problem)? problem, bool frameCanvas = true)
+    public static bool CanBuild(int stepType, (string path, string problem)? problem, bool frameCanvas = true)
     {
+        string scene = OfType(stepType)!.scene;
         if (Manger_base.instance is not { } frame)
         {
             Log.Warning($"{scene} was opened without a level: levels start from the menu, which opens now");

@@ -34,7 +34,7 @@ public sealed partial class Manger1 : Component
     protected override void Start()
     {
         // the catalogue refuses broken levels when it reads them; a scene opened without one says so
-        if (!PuzzleKinds.CanBuild("Game1", w.Problem())) return;
+        if (!PuzzleKinds.CanBuild(1, w.Problem())) return;
         BuildBoard();
         DrawStandRows();
         restoreStepData();

@@ -41,7 +41,7 @@ public sealed partial class Manger12 : Component
     protected override void Start()
     {
         // the catalogue refuses broken levels when it reads them; a scene opened without one says so
-        if (!PuzzleKinds.CanBuild("Game12", web12.Problem(), frameCanvas: false)) return;
+        if (!PuzzleKinds.CanBuild(12, web12.Problem(), frameCanvas: false)) return;
         BuildBoard();
         if (PuzzleKinds.IsLevelPlayed(12)) StartCoroutine(reStoreStepData());
     }

@@ -38,7 +38,7 @@ public sealed partial class Manger3 : Component
         btns = new List<Btn3>();
         select_array = new List<int>();
         // the catalogue refuses broken levels when it reads them; a scene opened without one says so
-        if (!PuzzleKinds.CanBuild("Game3", LevelProblem(web))) return;
+        if (!PuzzleKinds.CanBuild(3, LevelProblem(web))) return;
         BuildGrid();
         BuildWheel();
         reStoreStepData();

@@ -35,7 +35,7 @@ public sealed partial class Manger9 : Component
     protected override void Start()
     {
         // the catalogue refuses broken levels when it reads them; a scene opened without one says so
-        if (!PuzzleKinds.CanBuild("Game9", w.Problem())) return;
+        if (!PuzzleKinds.CanBuild(9, w.Problem())) return;
         BuildGrid();
         BuildPool();
         selected_btns = new List<Btn9>();
