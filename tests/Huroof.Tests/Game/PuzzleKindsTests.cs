@@ -20,4 +20,27 @@ public class PuzzleKindsTests
         Assert.Equal(2, byName.menu.nowStep(menu));
         Assert.Equal("nowstep_type3", byName.levelKey);
     }
+
+    [Fact]
+    public void Every_new_run_starts_without_the_frame_wallet_or_level_records_of_the_last_one()
+    {
+        Manger_base first;
+        using (var host = Game.Menu())
+        {
+            first = Manger_base.instance!;
+            Manger1.w = Levels.Small();
+            Manger12.small_size = 20;
+        }
+        using var next = Game.Host();
+
+        Assert.Null(Manger_base.instance);
+        Assert.Null(CoinsManger.instance);
+        Assert.NotNull(Manger1.w.Problem());
+        Assert.NotNull(Manger3.LevelProblem(Manger3.web));
+        Assert.NotNull(Manger9.w.Problem());
+        Assert.NotNull(Manger12.web12.Problem());
+        Assert.Equal(60, Manger12.small_size);
+        next.Boot("Main");
+        Assert.NotSame(first, Manger_base.instance);
+    }
 }
