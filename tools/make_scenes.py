@@ -236,6 +236,7 @@ def main_scene():
         for t, d in LEVEL_DIRS.items()
     ])
     menu = node("Menu", None, [{"component": "Canvas", "sortingOrder": 0},
+        {"component": "LevelRefusedPanel", "panel": "@Menu/LevelRefusedPanel", "text_file": "@Menu/LevelRefusedPanel/Card/File"},
         {"component": "MainBtns", "panel_no_steps": "@Menu/NoStepsPanel",
          "slider1": "@Menu/Modes/Mode1/Progress", "slider3": "@Menu/Modes/Mode3/Progress", "slider9": "@Menu/Modes/Mode9/Progress", "slider12": "@Menu/Modes/Mode12/Progress",
          "text_type1": "@Menu/Modes/Mode1/Level", "text_type3": "@Menu/Modes/Mode3/Level", "text_type9": "@Menu/Modes/Mode9/Level", "text_type12": "@Menu/Modes/Mode12/Level"}], [
@@ -260,6 +261,11 @@ def main_scene():
         ]),
         panel("NoStepsPanel", (340, 290), "أنهيت كل المراحل!", "حللت جميع مراحل هذا النوع. جرّب نوعاً آخر، وترقّب مراحل جديدة.", [
             button("Ok", (0, -90), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
+        ]),
+        # a level whose file is broken: the player is told, the file is named, and the menu goes on
+        panel("LevelRefusedPanel", (340, 300), "تعذّر فتح المرحلة", "ملف هذه المرحلة تالف فلا يمكن لعبها الآن. جرّب نوعاً آخر من الألغاز.", [
+            node("File", rect((0, -60), (300, 26)), label("", 16, "#5B6170", arabic=False, autoSize=True, minSize=8, maxSize=16)),
+            button("Ok", (0, -108), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
         ]),
     ])
     return {"objects": frame_objects() + [camera(), background(), node("Notifications", None, [{"component": "NotifManger"}]), catalogue, menu]}

@@ -13,10 +13,7 @@ public static class Boot
 
     public static HeadlessHost Host(string? dataDir = null)
     {
-        Manger_base.instance = null;
-        CoinsManger.instance = null;
-        SoundsManger.instance = null;
-        CameraScript.instance = null;
+        // the host's world starts a new run: the game's statics (frame, wallet, level records) are reset there
         return new HeadlessHost([typeof(Manger_base).Assembly], null, s =>
         {
             s.fonts = fonts.Value;

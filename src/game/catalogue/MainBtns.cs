@@ -9,28 +9,22 @@ public sealed class MainBtns : Component
     public GameObject panel_no_steps = null!;
     public Slider slider1 = null!, slider3 = null!, slider9 = null!, slider12 = null!;
     public Label text_type1 = null!, text_type3 = null!, text_type9 = null!, text_type12 = null!;
-    int nowstep_type1, nowstep_type3, nowstep_type9, nowstep_type12;
-    int count_steps1, count_steps3, count_steps9, count_steps12;
+    // internal, not public: the puzzle kinds' table reads and writes them, the scene data never sets them
+    internal int nowstep_type1, nowstep_type3, nowstep_type9, nowstep_type12;
+    internal int count_steps1, count_steps3, count_steps9, count_steps12;
 
     protected override void Start()
     {
-        nowstep_type1 = PlayerPrefs.GetInt("nowstep_type1", 1);
-        nowstep_type3 = PlayerPrefs.GetInt("nowstep_type3", 1);
-        nowstep_type9 = PlayerPrefs.GetInt("nowstep_type9", 1);
-        nowstep_type12 = PlayerPrefs.GetInt("nowstep_type12", 1);
-        text_type1.text = Digits(nowstep_type1);
-        text_type3.text = Digits(nowstep_type3);
-        text_type9.text = Digits(nowstep_type9);
-        text_type12.text = Digits(nowstep_type12);
         var webs = Objects.FindObjectOfType<WebsManger>();
-        count_steps1 = webs?.Steps_parent1.childCount ?? 0;
-        count_steps3 = webs?.Steps_parent3.childCount ?? 0;
-        count_steps9 = webs?.Steps_parent9.childCount ?? 0;
-        count_steps12 = webs?.Steps_parent12.childCount ?? 0;
-        slider1.value = Progress(nowstep_type1, count_steps1);
-        slider3.value = Progress(nowstep_type3, count_steps3);
-        slider9.value = Progress(nowstep_type9, count_steps9);
-        slider12.value = Progress(nowstep_type12, count_steps12);
+        foreach (var kind in PuzzleKinds.All)
+        {
+            var menu = kind.menu;
+            int count = (webs is null ? null : kind.parent(webs))?.childCount ?? 0;
+            menu.countSteps(this) = count;
+            menu.nowStep(this) = PuzzleKinds.StoredLevel(kind, count);
+            menu.text(this).text = Digits(menu.nowStep(this));
+            menu.slider(this).value = Progress(menu.nowStep(this), count);
+        }
     }
 
     static string Digits(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -40,16 +34,8 @@ public sealed class MainBtns : Component
 
     public void btn_start_step_type(int type)
     {
-        int now, count;
-        switch (type)
-        {
-            case 1: now = nowstep_type1; count = count_steps1; break;
-            case 3: now = nowstep_type3; count = count_steps3; break;
-            case 9: now = nowstep_type9; count = count_steps9; break;
-            case 12: now = nowstep_type12; count = count_steps12; break;
-            default: return;
-        }
-        if (now > count) panel_no_steps.SetActive(true);
+        if (PuzzleKinds.OfType(type) is not { } kind) return;
+        if (kind.menu.nowStep(this) > kind.menu.countSteps(this)) panel_no_steps.SetActive(true);
         else Objects.FindObjectOfType<WebsManger>()?.startStep(type);
     }
 

@@ -39,10 +39,8 @@ public sealed partial class Manger_base
     {
         if (wonAtLoad == loadCount) return;
         wonAtLoad = loadCount;
-        var scene = SceneManager.activeSceneName;
-        foreach (var puzzle in Puzzles)
+        if (PuzzleKinds.OfScene(SceneManager.activeSceneName) is { } puzzle)
         {
-            if (scene != puzzle.scene) continue;
             PlayerPrefs.SetInt(puzzle.levelKey, PlayerPrefs.GetInt(puzzle.levelKey, 1) + 1);
             puzzle.RemoveStepData();
         }
@@ -51,7 +49,7 @@ public sealed partial class Manger_base
         text_won_coins.text = prize.ToString(CultureInfo.InvariantCulture);
         CoinsManger.instance?.addCoins(prize);
         won_panel.SetActive(true);
-        if (PlayerPrefs.GetInt("nowstep_type1", 0) > 10 && PlayerPrefs.GetInt("review", 0) != 1)
+        if (PlayerPrefs.GetInt(PuzzleKinds.LevelKeyOf(1), 0) > 10 && PlayerPrefs.GetInt("review", 0) != 1)
         {
             panel_Review.SetActive(true);
             PlayerPrefs.SetInt("review", 1);

@@ -54,14 +54,8 @@ public sealed partial class Manger_base : Component
 
     public int GetCurrentGameType()
     {
-        switch (SceneManager.activeSceneName)
-        {
-            case "Game1": return 1;
-            case "Game3": return 3;
-            case "Game9": return 9;
-            case "Game12": return 12;
-        }
-        foreach (var puzzle in Puzzles)
+        if (PuzzleKinds.OfScene(SceneManager.activeSceneName) is { } running) return running.stepType;
+        foreach (var puzzle in PuzzleKinds.All)
             if (puzzle.IsLoaded()) return puzzle.stepType;
         return 0;
     }

@@ -44,6 +44,13 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// What in the values its scene file gave it the component cannot work with (a slot number out of range, a
+    /// counter that must start at 0), or null. Asked once the scene or template is built and its references are
+    /// resolved; an answer refuses the scene with an error naming the file and the object.
+    /// </summary>
+    protected internal virtual string? SceneDataProblem() => null;
+
     /// <summary>Overridden by components that draw or take part in layout before children (layout groups).</summary>
     internal virtual bool WantsUpdate => true;
 

@@ -30,8 +30,10 @@ public static class GameSetup
         return CreateWorld(new GameData(dataDir, assets, settings, new SceneLibrary(dataDir, assets, new ComponentTypes(gameAssemblies)), store), configure);
     }
 
+    /// <summary>A new run: the game's statics are put back (<see cref="OnNewRunAttribute"/>), then the world is made.</summary>
     public static World CreateWorld(GameData data, Action<Services>? configure = null)
     {
+        OnNewRunAttribute.RunAll(data.Scenes.Types.Assemblies);
         var services = new Services { store = data.Store, assets = data.Assets, settings = data.Settings };
         services.productName = data.Settings.Get("productName", "Huroof");
         services.companyName = data.Settings.Get("companyName", "Huroof");

@@ -21,6 +21,14 @@ public static class JsonRecordReader
     public static T Read<T>(string json, string sourceName) where T : new() =>
         (T)Read(typeof(T), json, sourceName);
 
+    /// <summary>Reads a record and refuses it when <paramref name="problem"/> finds something the game cannot use: (JSON path, what is wrong).</summary>
+    public static T Read<T>(string json, string sourceName, Func<T, (string path, string problem)?> problem) where T : new()
+    {
+        var record = Read<T>(json, sourceName);
+        if (problem(record) is { } p) throw new LevelFormatException(sourceName, p.path, p.problem);
+        return record;
+    }
+
     public static object Read(Type recordType, string json, string sourceName)
     {
         ArgumentNullException.ThrowIfNull(recordType);

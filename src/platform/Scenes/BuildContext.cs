@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Huroof.Platform;
 
 /// <summary>State of one build of a scene or a template: the objects made so far and the references to resolve at the end.</summary>
@@ -10,6 +13,8 @@ public sealed class BuildContext
     /// <summary>Roots already built for this scene (absolute references resolve against them first).</summary>
     public readonly List<GameObject> sceneRoots = new();
     public readonly Dictionary<string, Template> templates;
+    /// <summary>The components made by this build, with their object paths, checked at <see cref="Finish"/>.</summary>
+    internal readonly List<(string path, Component component)> built = new();
 
     public BuildContext(World world, string file, Dictionary<string, Template> templates)
     {
@@ -54,5 +59,27 @@ public sealed class BuildContext
             assign(go);
         }
         pending.Clear();
+        foreach (var (path, c) in built)
+        {
+            foreach (var field in RequiredReferences(c.GetType()))
+                if (field.GetValue(c) is null) throw new SceneLoadException(file, path, $"{c.GetType().Name}.{field.Name}: needs a reference (it is missing or null)");
+            if (c.SceneDataProblem() is { } problem) throw new SceneLoadException(file, path, $"{c.GetType().Name}: {problem}");
+        }
+        built.Clear();
     }
+
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> requiredReferences = new();
+
+    /// <summary>
+    /// The public fields of a component that hold an object, a transform, a template or a component and are declared
+    /// without "?": the component relies on the scene file to set them.
+    /// </summary>
+    static FieldInfo[] RequiredReferences(Type type) => requiredReferences.GetOrAdd(type, static t =>
+    {
+        var nullability = new NullabilityInfoContext();
+        return t.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => (f.FieldType == typeof(GameObject) || f.FieldType == typeof(Transform) || f.FieldType == typeof(Template) || f.FieldType.IsSubclassOf(typeof(Component)))
+                        && nullability.Create(f).WriteState == NullabilityState.NotNull)
+            .ToArray();
+    });
 }

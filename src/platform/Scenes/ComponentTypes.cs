@@ -5,8 +5,12 @@ public sealed class ComponentTypes
 {
     readonly Dictionary<string, Type> types = new();
 
+    /// <summary>The game's assemblies the types come from (the platform's own is always searched too).</summary>
+    public readonly IReadOnlyList<System.Reflection.Assembly> Assemblies;
+
     public ComponentTypes(params System.Reflection.Assembly[] assemblies)
     {
+        Assemblies = assemblies;
         Add(typeof(Component).Assembly);
         foreach (var a in assemblies) Add(a);
     }

@@ -59,7 +59,16 @@ public sealed class SceneFile
         {
             var c = (Component)Activator.CreateInstance(spec.type)!;
             go.AddComponentDetached(c);
-            foreach (var set in spec.setters) set(c, ctx);
+            foreach (var set in spec.setters)
+            {
+                try { set(c, ctx); }
+                catch (System.Reflection.TargetInvocationException e) when (e.InnerException is InvalidOperationException or ArgumentException)
+                {
+                    // a property that refuses its value, or needs a component the object lacks
+                    throw new SceneLoadException(ctx.file, node.path, $"{spec.type.Name}: {e.InnerException.Message}");
+                }
+            }
+            ctx.built.Add((node.path, c));
             ctx.world.Track(c);
         }
         foreach (var child in node.children) BuildNode(child, t, ctx);

@@ -14,6 +14,9 @@ public sealed class SceneLibrary
 {
     readonly Dictionary<string, SceneFile> compiled = new();
     readonly ComponentTypes types;
+
+    /// <summary>The component classes the scenes may name.</summary>
+    public ComponentTypes Types => types;
     readonly Assets assets;
     public string Folder { get; }
 

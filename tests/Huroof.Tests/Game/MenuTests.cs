@@ -87,9 +87,9 @@ public class MenuTests
     [InlineData(3, 2, 9, 2, null)]
     [InlineData(9, 1, 3, 1, "Game9")]           // segments and hidden words do not check it
     [InlineData(12, 1, 1, 1, "Game12")]
-    [InlineData(3, 0, 0, 77, null)]             // no level below 1 ...
-    [InlineData(9, -2, 0, 77, null)]
-    [InlineData(1, PastTheLast, 0, 77, null)]   // ... nor above the last
+    [InlineData(3, 0, 0, 1, "Game3")]           // a stored level below 1 reads as level 1 ...
+    [InlineData(9, -2, 0, 1, "Game9")]
+    [InlineData(1, PastTheLast, 0, 77, null)]   // ... and none starts past the last
     [InlineData(2, 1, 0, 77, null)]             // a step type the game has not
     public void StartStep_sets_now_step_then_starts_the_level_its_rules_allow(int type, int stored, int entry, int nowStep, string? scene)
     {

@@ -90,8 +90,7 @@ public class ShippedLevelsTests
     public void The_level_opens_from_the_menu_and_is_won_by_swiping_every_word(string level)
     {
         int n = int.Parse(Path.GetFileNameWithoutExtension(level), System.Globalization.CultureInfo.InvariantCulture);
-        using var host = Game.Menu();
-        Manger12.small_size = 60;
+        using var host = Game.Menu(); // a new run: the common font size starts again from 60
         PlayerPrefs.SetInt("nowstep_type12", n);
         host.Tap("Menu/Modes/Mode12");
         host.Frame();

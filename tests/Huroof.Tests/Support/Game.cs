@@ -11,7 +11,7 @@ public static class Game
 
     public static HeadlessHost Host(string? storeDir = null, Action<Services>? configure = null, string? dataDir = null, string platform = "Android")
     {
-        ResetStatics();
+        // the host's world starts a new run: the game's statics (frame, wallet, level records) are reset there
         var host = new HeadlessHost([typeof(Manger_base).Assembly], storeDir, s =>
         {
             s.fonts = fonts.Value;
@@ -28,15 +28,6 @@ public static class Game
         Host(storeDir, configure, platform: platform).Boot("Main");
 
     public static ScriptedAds Ads(this HeadlessHost host) => (ScriptedAds)host.services.ads;
-
-    /// <summary>A run starts with no game object from an earlier run in the statics.</summary>
-    static void ResetStatics()
-    {
-        Manger_base.instance = null;
-        CoinsManger.instance = null;
-        SoundsManger.instance = null;
-        CameraScript.instance = null;
-    }
 
     public static List<string> CaptureLog(out Action stop)
     {

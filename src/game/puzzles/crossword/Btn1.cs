@@ -15,5 +15,7 @@ public sealed class Btn1 : Component
 
     protected override void Start() => manger = Objects.FindObjectOfType<Manger1>();
 
+    protected override string? SceneDataProblem() => id is >= 0 and < 10 ? null : $"id {id} is not a stand slot (0 to 9)";
+
     public void click() => manger?.clickBtn(this);
 }

@@ -22,11 +22,21 @@ public sealed partial class Manger1 : Component
 
     static Manger_base Frame => Manger_base.instance!;
 
+    /// <summary>The stand's buttons are found by their slot: button k of <see cref="btns"/> is the one whose id is k.</summary>
+    protected override string? SceneDataProblem()
+    {
+        if (btns.Length != 10) return $"btns holds {btns.Length} buttons; the stand has 10";
+        for (int k = 0; k < btns.Length; k++)
+            if (btns[k] is not { } b || b.id != k) return $"btns[{k}] is not the stand button with id {k}";
+        return null;
+    }
+
     protected override void Start()
     {
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so
+        if (!PuzzleKinds.CanBuild(1, w.Problem())) return;
         BuildBoard();
         DrawStandRows();
-        Frame.canvas.worldCamera = Camera.main;
         restoreStepData();
     }
 
@@ -89,7 +99,7 @@ public sealed partial class Manger1 : Component
         }
     }
 
-    static bool Guarded => PlayerPrefs.GetInt("nowstep_type1", 1) != Frame.now_step;
+    static bool Guarded => !PuzzleKinds.IsLevelPlayed(1);
 
     static string Key(int i) => "square1" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -134,7 +134,7 @@ public sealed partial class Manger12
         return null;
     }
 
-    static bool Guarded => PlayerPrefs.GetInt("nowstep_type12", 1) != Frame.now_step;
+    static bool Guarded => !PuzzleKinds.IsLevelPlayed(12);
 
     /// <summary>From the scene's start until the saved words are back on the board (the restore waits for the layout).</summary>
     bool restoring;
@@ -156,7 +156,7 @@ public sealed partial class Manger12
     {
         yield return new WaitUntil(isReadyToSetSpacesfunc);
         yield return WaitForFixedUpdate.Instance;
-        for (int i = 0; i < PlayerPrefs.GetInt("space_count", 0); i++)
+        for (int i = 0; i < LevelRules.SavedCount("space_count"); i++)
         {
             if (PlayerPrefs.GetInt(SolvedKey(i), 0) != 1) continue;
             // saved data of an earlier text with more hidden words than this one: nothing to restore for them
@@ -176,7 +176,7 @@ public sealed partial class Manger12
 
     public void removeStepData()
     {
-        for (int i = 0; i < PlayerPrefs.GetInt("space_count", 0); i++) PlayerPrefs.DeleteKey(SolvedKey(i));
+        for (int i = 0; i < LevelRules.SavedCount("space_count"); i++) PlayerPrefs.DeleteKey(SolvedKey(i));
         PlayerPrefs.DeleteKey("space_count");
     }
 

@@ -34,10 +34,16 @@ public sealed partial class Manger12 : Component
 
     static Manger_base Frame => Manger_base.instance!;
 
+    /// <summary>The counters of the build start at 0 and the lines are not ready yet: the code never resets them.</summary>
+    protected override string? SceneDataProblem() =>
+        IdInSpaces != 0 || IdInWords_spaces != 0 || isReadyToSetSpaces ? "IdInSpaces and IdInWords_spaces start at 0 and isReadyToSetSpaces at false" : null;
+
     protected override void Start()
     {
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so
+        if (!PuzzleKinds.CanBuild(12, web12.Problem(), frameCanvas: false)) return;
         BuildBoard();
-        if (PlayerPrefs.GetInt("nowstep_type12", 1) != Frame.now_step) return;
+        if (!PuzzleKinds.IsLevelPlayed(12)) return;
         restoring = true;
         StartCoroutine(reStoreStepData());
     }

@@ -37,13 +37,10 @@ public sealed partial class Manger3 : Component
         chars = new List<Char3>();
         btns = new List<Btn3>();
         select_array = new List<int>();
-        // a level that breaks the format is refused when it is read (ReadLevel); one set here by other means builds nothing
-        if (LevelProblem(web) is null)
-        {
-            BuildGrid();
-            BuildWheel();
-        }
-        Frame.canvas.worldCamera = Camera.main;
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so
+        if (!PuzzleKinds.CanBuild(3, LevelProblem(web))) return;
+        BuildGrid();
+        BuildWheel();
         reStoreStepData();
     }
 
@@ -102,29 +99,30 @@ public sealed partial class Manger3 : Component
     }
 
     /// <summary>Reads a level text into a record and refuses one the board or the word check cannot use.</summary>
-    public static web_item3 ReadLevel(string json, string source)
-    {
-        var w = JsonRecordReader.Read<web_item3>(json, source);
-        if (LevelProblem(w) is { } problem) throw new LevelFormatException(source, problem.path, problem.text);
-        return w;
-    }
+    public static web_item3 ReadLevel(string json, string source) => JsonRecordReader.Read<web_item3>(json, source, LevelProblem);
+
+    /// <summary>The most letters of the wheel: their buttons share one ring.</summary>
+    public const int MaxWheel = 16;
 
     /// <summary>The first way a record breaks what the board and the word check rely on, or null.</summary>
     public static (string path, string text)? LevelProblem(web_item3 w)
     {
         if (w.hh < 1 || w.vv < 1) return ("$", $"the grid is {w.hh} × {w.vv}");
+        if ((LevelRules.Side("hh", w.hh) ?? LevelRules.Side("vv", w.vv)) is { } size) return size;
         if (w.chars is null || w.chars.Length < w.hh * w.vv) return ("chars", $"fewer than hh × vv = {w.hh * w.vv} entries");
         for (int i = 0; i < w.hh * w.vv; i++)
             if (w.chars[i] < -1 || w.chars[i] >= Chars.arr.Length) return ($"chars[{i}]", $"{w.chars[i]} is neither -1 nor a letter number");
         if (w.btns is null || w.btns.Length == 0) return ("btns", "the wheel has no letter");
+        if (w.btns.Length > MaxWheel) return ("btns", $"{w.btns.Length} letters; a wheel holds at most {MaxWheel}");
         for (int i = 0; i < w.btns.Length; i++)
             if (w.btns[i] < 0 || w.btns[i] >= Chars.arr.Length) return ($"btns[{i}]", $"{w.btns[i]} is not a letter number");
-        if (w.qus is null) return ("qus", "missing");
-        if (w.adds is null) return ("adds", "missing");
+        if (LevelRules.Count("qus", w.qus, 0, LevelRules.MaxEntries, "questions") is { } qus) return qus;
+        if (LevelRules.Count("adds", w.adds, 0, LevelRules.MaxEntries, "extra words") is { } adds) return adds;
         for (int q = 0; q < w.qus.Count; q++)
         {
             var ans = w.qus[q]?.ans;
             if (ans is null) return ($"qus[{q}].ans", "missing");
+            if (ans.Length > LevelRules.MaxSide) return ($"qus[{q}].ans", $"{ans.Length} cells; a word has at most {LevelRules.MaxSide}");
             for (int i = 0; i < ans.Length; i++)
                 if (ans[i] < 0 || ans[i] >= w.hh * w.vv || w.chars[ans[i]] == -1) return ($"qus[{q}].ans[{i}]", $"grid index {ans[i]} is not a cell");
         }
@@ -132,24 +130,27 @@ public sealed partial class Manger3 : Component
         {
             var add = w.adds[e]?.add_chars;
             if (add is null) return ($"adds[{e}].add_chars", "missing");
+            if (add.Length > LevelRules.MaxSide) return ($"adds[{e}].add_chars", $"{add.Length} letters; a word has at most {LevelRules.MaxSide}");
             for (int i = 0; i < add.Length; i++)
                 if (add[i] < 0 || add[i] >= Chars.arr.Length) return ($"adds[{e}].add_chars[{i}]", $"{add[i]} is not a letter number");
         }
         return null;
     }
 
-    static bool Guarded => PlayerPrefs.GetInt("nowstep_type3", 1) != Frame.now_step;
+    static bool Guarded => !PuzzleKinds.IsLevelPlayed(3);
 
     static string Key(int i) => "solved_ans" + i.ToString(CultureInfo.InvariantCulture);
 
     public void reStoreStepData()
     {
         if (Guarded) return;
-        for (int i = 0; i < PlayerPrefs.GetInt("solved_ans_count", 0); i++)
+        // a found question is saved once: a count above the level's questions (a save edited by hand) restores no more
+        int count = Math.Min(LevelRules.SavedCount("solved_ans_count"), web.qus.Count);
+        for (int i = 0; i < count && PlayerPrefs.HasKey(Key(i)); i++)
         {
             int q = PlayerPrefs.GetInt(Key(i), 0);
             // a saved index that the level no longer has (its text changed since) restores nothing
-            if (web.qus is null || q < 0 || q >= web.qus.Count || chars.Count == 0) continue;
+            if (q < 0 || q >= web.qus.Count || solved_ans.Contains(q)) continue;
             solved_ans.Add(q);
             foreach (var g in web.qus[q].ans)
             {
@@ -170,7 +171,7 @@ public sealed partial class Manger3 : Component
 
     public void removeStepData()
     {
-        for (int i = 0; i < PlayerPrefs.GetInt("solved_ans_count", 0); i++) PlayerPrefs.DeleteKey(Key(i));
+        for (int i = 0; i < LevelRules.SavedCount("solved_ans_count"); i++) PlayerPrefs.DeleteKey(Key(i));
         PlayerPrefs.DeleteKey("solved_ans_count");
     }
 

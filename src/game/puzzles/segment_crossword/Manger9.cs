@@ -34,9 +34,8 @@ public sealed partial class Manger9 : Component
 
     protected override void Start()
     {
-        Frame.canvas.worldCamera = Camera.main;
-        // the catalogue refuses such records; a scene opened on one shows an empty board
-        if (w.Problem() is not null) return;
+        // the catalogue refuses broken levels when it reads them; a scene opened without one says so
+        if (!PuzzleKinds.CanBuild(9, w.Problem())) return;
         BuildGrid();
         BuildPool();
         selected_btns = new List<Btn9>();
@@ -96,7 +95,7 @@ public sealed partial class Manger9 : Component
         }
     }
 
-    static bool Guarded => PlayerPrefs.GetInt("nowstep_type9", 1) != Frame.now_step;
+    static bool Guarded => !PuzzleKinds.IsLevelPlayed(9);
 
     static string SquareKey(int i) => "square9" + i.ToString(CultureInfo.InvariantCulture);
 

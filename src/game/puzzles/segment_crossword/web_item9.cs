@@ -23,17 +23,21 @@ public sealed class web_item9
     public (string path, string problem)? Problem()
     {
         if (hh < 1 || vv < 1 || hh_sp < 1 || vv_sp < 1) return ("$", "the grid and the pool need at least one column and one row");
+        if ((LevelRules.Side("hh", hh) ?? LevelRules.Side("vv", vv) ?? LevelRules.Side("hh_sp", hh_sp) ?? LevelRules.Side("vv_sp", vv_sp)) is { } size) return size;
         if (chars is null || chars.Length < hh * vv) return ("chars", $"needs {hh * vv} entries");
         for (int i = 0; i < hh * vv; i++)
             if (chars[i] < -1 || chars[i] >= Chars.arr.Length) return ($"chars[{i}]", "not -1 or a letter number");
         if (splites is null || splites.Count < hh_sp * vv_sp) return ("splites", $"needs {hh_sp * vv_sp} entries");
         for (int k = 0; k < hh_sp * vv_sp; k++)
-            if (splites[k] is null) return ($"splites[{k}]", "not a string");
-        if (qus is null) return ("qus", "missing");
+            if (LevelRules.Text($"splites[{k}]", splites[k], LevelRules.MaxSide) is { } text) return text;
+        if (LevelRules.Count("qus", qus, 0, LevelRules.MaxEntries, "questions") is { } count) return count;
         for (int n = 0; n < qus.Count; n++)
         {
             var q = qus[n];
             if (q is null || q.ans is null || q.place is null || q.qus is null) return ($"qus[{n}]", "needs ans, place and qus");
+            if (q.place.Length > LevelRules.MaxSide) return ($"qus[{n}].place", $"{q.place.Length} squares; a word has at most {LevelRules.MaxSide}");
+            if (q.ans.Length > LevelRules.MaxSide) return ($"qus[{n}].ans", $"{q.ans.Length} segments; a word has at most {LevelRules.MaxSide}");
+            if (LevelRules.Text($"qus[{n}].qus", q.qus) is { } clue) return clue;
             for (int j = 0; j < q.place.Length; j++)
                 if (q.place[j] < 0 || q.place[j] >= hh * vv || chars[q.place[j]] == -1) return ($"qus[{n}].place[{j}]", "not a square of the grid");
             for (int j = 0; j < q.ans.Length; j++)
@@ -43,12 +47,7 @@ public sealed class web_item9
     }
 
     /// <summary>Reads a level text, refusing a record that cannot be played.</summary>
-    public static web_item9 Read(string json, string source)
-    {
-        var level = JsonRecordReader.Read<web_item9>(json, source);
-        if (level.Problem() is { } p) throw new LevelFormatException(source, p.path, p.problem);
-        return level;
-    }
+    public static web_item9 Read(string json, string source) => JsonRecordReader.Read<web_item9>(json, source, w => w.Problem());
 
     /// <summary>One answer word: its segments' pool indexes in choice order, its squares' grid indexes in letter order, its clue.</summary>
     public sealed class Qus9
