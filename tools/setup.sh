@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
-# Installs what the game and its tests need on a Debian machine: the window's libraries, Xvfb and the Arabic fonts.
+# Installs what the game and its tests need on a Debian machine: the window's libraries, Xvfb, xdotool, the programs
+# the game starts (fc-match, xdg-open) and the fonts (Noto for the game, DejaVu for Latin, Amiri for a settings test).
+# tests/Huroof.Tests/Setup checks that every font and program the game and the tests use comes from a package named here.
 set -euo pipefail
 need=()
-for p in xvfb xauth fonts-noto-core fonts-dejavu-core libgl1 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1; do
+for p in xvfb xauth xdotool fontconfig xdg-utils fonts-noto-core fonts-dejavu-core fonts-hosny-amiri \
+         libgl1 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1; do
   dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
 done
 if [ ${#need[@]} -gt 0 ]; then

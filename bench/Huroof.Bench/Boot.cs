@@ -1,8 +1,8 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Huroof.Game;
 using Huroof.Platform;
 using Huroof.Platform.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Huroof.Bench;
 
