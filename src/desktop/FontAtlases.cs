@@ -29,6 +29,9 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
 
     public FontSet Fonts => fonts;
 
+    /// <summary>Counts the atlases built so far: a picture drawn from an atlas that was rebuilt since must be drawn again.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Says that a character will be drawn from the atlas of a face and size: a sparse atlas takes it in before its next use.</summary>
     public void Want(int face, float pixelSize, int codepoint)
     {
@@ -52,6 +55,7 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         var font = Build(face, BucketSize(bucket), chars);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         atlas.font = font;
+        Generation++;
         atlas.built = true;
         atlas.stale = false;
         return font;

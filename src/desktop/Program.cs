@@ -16,7 +16,7 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
 Raylib.SetWindowMinSize(240, 320);
-Raylib.SetTargetFPS(50);
+WindowEvents.Install();
 var audio = RaylibAudio.Open();
 
 var world = GameSetup.CreateWorld(dataDir, new PrefsStore(Path.Combine(storeDir, "prefs.json")), [typeof(Huroof.Game.Manger_base).Assembly], s =>
@@ -31,25 +31,7 @@ var input = new DesktopInput(world);
 world.LoadSceneNow(options.Scene);
 var script = new PlayScript(world, options.Steps);
 
-int frames = 0, fps = 50;
-while (!Raylib.WindowShouldClose() && !world.Services.quitRequested)
-{
-    if (world.Services.targetFrameRate != fps && world.Services.targetFrameRate > 0) Raylib.SetTargetFPS(fps = world.Services.targetFrameRate);
-    var viewport = renderer.UpdateViewport();
-    if (!script.DrivesPointer) input.Poll(viewport);
-    script.BeforeFrame();
-    world.Frame(options.Screenshot is null ? Math.Min(Raylib.GetFrameTime(), 0.1f) : 0.02f);
-    Raylib.BeginDrawing();
-    renderer.Draw();
-    Raylib.EndDrawing();
-    world.EndFrame();
-    world.input.EndFrame();
-    if (options.Screenshot is not null && ++frames == options.SettleFrames)
-    {
-        renderer.SaveScreenshot(options.Screenshot);
-        break;
-    }
-}
+new FrameLoop(world, renderer, input, script, options).Run();
 world.Shutdown();
 renderer.Dispose();
 audio.Dispose();

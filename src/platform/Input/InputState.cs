@@ -18,6 +18,9 @@ public sealed class InputState
     public bool keyboardPresent = true;
     public bool escapePressedThisFrame;
 
+    /// <summary>Events waiting for their frame; the frame loop applies them before the frame's input is read.</summary>
+    public readonly InputQueue queued = new();
+
     /// <summary>Clears the one-frame flags (called by hosts after a frame).</summary>
     public void EndFrame()
     {

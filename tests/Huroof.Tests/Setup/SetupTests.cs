@@ -13,8 +13,8 @@ public partial class SetupTests
 {
     static readonly string Root = Path.GetDirectoryName(GameSetup.FindDataDir())!;
 
-    /// <summary>Programs started by another one rather than by our code: xvfb-run starts Xvfb and xauth.</summary>
-    static readonly string[] StartedIndirectly = ["Xvfb", "xauth"];
+    /// <summary>Programs started by another one rather than by our code: xvfb-run starts Xvfb and xauth, the window tests' scripts xdotool.</summary>
+    static readonly string[] StartedIndirectly = ["Xvfb", "xauth", "xdotool", "bash"];
 
     [GeneratedRegex(@"ProcessStartInfo\(""([A-Za-z][\w.-]*)""")]
     private static partial Regex StartedProgram();
@@ -75,10 +75,11 @@ public partial class SetupTests
         Assert.True(named.Contains(package) || Dpkg("-W", "-f=${Essential}", package) == "yes", $"{file} comes from {package}, which tools/setup.sh does not install");
     }
 
-    /// <summary>The Debian package that installed a file (dpkg -S; the file's real path is tried too).</summary>
+    /// <summary>The Debian package that installed a file (dpkg -S; the file's real path and, with /usr merged, its path without /usr are tried too).</summary>
     static string OwningPackage(string file)
     {
-        foreach (var candidate in new[] { file, Path.GetFullPath(new FileInfo(file).ResolveLinkTarget(true)?.FullName ?? file) }.Distinct())
+        var real = Path.GetFullPath(new FileInfo(file).ResolveLinkTarget(true)?.FullName ?? file);
+        foreach (var candidate in new[] { file, real, file.StartsWith("/usr/") ? file[4..] : file }.Distinct())
             if (Dpkg("-S", candidate) is { } owner) return owner[..owner.IndexOf(':')].Trim();
         return $"(no package owns {file})";
     }
