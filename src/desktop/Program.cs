@@ -11,24 +11,37 @@ var storeDir = options.StoreDir ?? PrefsStore.DefaultFolder();
 Directory.CreateDirectory(storeDir);
 using var logFile = new LogFile(Path.Combine(storeDir, "huroof.log"));
 
+// The game is made while the window opens (which takes most of the start-up's time): the sound device, the fonts,
+// the settings, the first scene compiled, built and started, and the pictures it shows decoded. None of it needs
+// the window.
+var starting = Task.Run(() =>
+{
+    var audio = RaylibAudio.Open();
+    var world = GameSetup.CreateWorld(dataDir, new PrefsStore(Path.Combine(storeDir, "prefs.json")), [typeof(Huroof.Game.Manger_base).Assembly], s =>
+    {
+        s.audio = audio;
+        s.links = new XdgLinks();
+        s.fonts = FontLocator.LoadDefault(NullIfEmpty(s.settings.Get("font_file")));
+        s.ads = new TestAdNetwork(s);
+        s.screen = new ScreenInfo(options.Width, options.Height);
+    });
+    world.LoadSceneNow(options.Scene);
+    return (audio, world, pictures: SpriteImages.DecodeShown(world));
+});
+
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+// no multisampling: it cost the start a third of a second with a software renderer; lines and dots have soft edges
+// of their own, sprites and text their filtering
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
 Raylib.SetWindowMinSize(240, 320);
 WindowEvents.Install();
-var audio = RaylibAudio.Open();
 
-var world = GameSetup.CreateWorld(dataDir, new PrefsStore(Path.Combine(storeDir, "prefs.json")), [typeof(Huroof.Game.Manger_base).Assembly], s =>
-{
-    s.audio = audio;
-    s.links = new XdgLinks();
-    s.fonts = FontLocator.LoadDefault(NullIfEmpty(s.settings.Get("font_file")));
-    s.ads = new TestAdNetwork(s);
-});
-var renderer = new RaylibRenderer(world);
+var (audio, world, pictures) = starting.GetAwaiter().GetResult();
+world.MakeCurrent();
+var renderer = new RaylibRenderer(world, pictures);
 var input = new DesktopInput(world);
-world.LoadSceneNow(options.Scene);
 var script = new PlayScript(world, options.Steps);
 
 new FrameLoop(world, renderer, input, script, options).Run();

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Huroof.Desktop;
 
 /// <summary>Plays the game's clips on the sound device; each clip has a few voices so one-shots overlap.</summary>
-internal sealed partial class RaylibAudio : IAudioBackend, IDisposable
+internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     const int Voices = 4;
     readonly Dictionary<string, (Sound main, Sound[] voices, int next)> sounds = new();
@@ -15,9 +15,8 @@ internal sealed partial class RaylibAudio : IAudioBackend, IDisposable
 
     public static RaylibAudio Open()
     {
-        // the sound libraries print their own lines about a missing device on the process's error stream; the
-        // player gets the one warning below instead
-        using (new NativeErrorsSilenced()) Raylib.InitAudioDevice();
+        SilenceAlsaErrors();
+        Raylib.InitAudioDevice();
         bool ok = Raylib.IsAudioDeviceReady();
         if (!ok) Log.Warning("no sound device: the game plays without sound");
         return new RaylibAudio(ok);
@@ -54,38 +53,18 @@ internal sealed partial class RaylibAudio : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>Points the process's error stream (file descriptor 2) at /dev/null until disposed.</summary>
-    sealed partial class NativeErrorsSilenced : IDisposable
+    /// <summary>
+    /// Gives the ALSA library a handler that drops its error lines (a machine without a sound card gets about twenty,
+    /// before the game's one warning). The handler is the library's own global one, so this holds on any thread.
+    /// </summary>
+    static unsafe void SilenceAlsaErrors()
     {
-        readonly int saved = -1;
-
-        public NativeErrorsSilenced()
-        {
-            Console.Error.Flush();
-            int devNull = open("/dev/null", 1 /* O_WRONLY */);
-            if (devNull < 0) return;
-            saved = dup(2);
-            if (saved >= 0 && dup2(devNull, 2) < 0) { close(saved); saved = -1; }
-            close(devNull);
-        }
-
-        public void Dispose()
-        {
-            if (saved < 0) return;
-            dup2(saved, 2);
-            close(saved);
-        }
-
-        [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-        private static partial int open(string path, int flags);
-
-        [LibraryImport("libc")]
-        private static partial int dup(int fd);
-
-        [LibraryImport("libc")]
-        private static partial int dup2(int from, int to);
-
-        [LibraryImport("libc")]
-        private static partial int close(int fd);
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged<IntPtr, int>)set)((IntPtr)(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsaError);
     }
+
+    // ALSA calls it as a variadic function; the fixed arguments come first and the rest are left alone
+    [UnmanagedCallersOnly]
+    static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
 }

@@ -14,7 +14,7 @@ namespace Huroof.Desktop;
 /// picture as a list of drawing commands; when the list is the one drawn last, the picture on the screen is still
 /// right and the frame need not be drawn at all (a still screen then costs next to nothing).
 /// </summary>
-internal sealed unsafe class RaylibRenderer(World world) : IDisposable
+internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) : IDisposable
 {
     readonly Dictionary<Sprite, Texture2D> textures = new();
     FontAtlases? atlases;
@@ -64,6 +64,8 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         ppu = view.Height / (cam.orthographicSize * 2);
         Add(new Command { op = Op.Scissor, dest = new Rectangle(view.X, view.Y, view.Width, view.Height) });
         Add(new Command { op = Op.Rectangle, dest = new Rectangle(view.X, view.Y, view.Width, view.Height), color = ToRay(cam.backgroundColor) });
+        // every character of the frame first, so that an atlas is rebuilt at most once a frame for new ones
+        foreach (var g in world.DrawList) if (g is Label label) WantCharacters(label);
         foreach (var g in world.DrawList)
         {
             switch (g)
@@ -92,8 +94,8 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
                 case Op.Rectangle: Raylib.DrawRectanglePro(c.dest, c.origin, c.rotation, c.color); break;
                 case Op.Texture: Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.color); break;
                 case Op.Glyph: Raylib.DrawTextCodepoint(atlases!.For(c.face, c.rotation), c.codepoint, c.origin, c.rotation, c.color); break;
-                case Op.Line: Raylib.DrawLineEx(new Vector2(c.dest.X, c.dest.Y), c.origin, c.rotation, c.color); break;
-                case Op.Circle: Raylib.DrawCircleV(c.origin, c.rotation, c.color); break;
+                case Op.Line: DrawSmoothLine(new Vector2(c.dest.X, c.dest.Y), c.origin, c.rotation, c.color); break;
+                case Op.Circle: DrawSmoothCircle(c.origin, c.rotation, c.color); break;
             }
         }
         (drawn, commands) = (commands, drawn);
@@ -107,10 +109,7 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s, out var t)) return t;
-        // mipmaps made on the CPU with the picture: a driver's mipmap generation can cost far more the first time
-        // for each pixel format (tens of milliseconds each with a software renderer)
-        var image = Raylib.LoadImage(s.file);
-        Raylib.ImageMipmaps(ref image);
+        var image = pictures.Take(s);
         t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
@@ -175,6 +174,23 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     void AddTexture(Texture2D tex, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor color) =>
         Add(new Command { op = Op.Texture, texture = tex, source = source, dest = dest, origin = origin, rotation = rotation, color = color });
 
+    /// <summary>Tells the atlases every character of a text at the size it is drawn at.</summary>
+    void WantCharacters(Label label)
+    {
+        var laid = label.layout;
+        var fonts = world.Services.fonts;
+        if (laid is null || fonts is null) return;
+        atlases ??= new FontAtlases(fonts);
+        var m = label.transform.LocalToWorld;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        foreach (ref readonly var g in laid.Glyphs)
+        {
+            if (g.IsBlank) continue;
+            var face = fonts.Faces[g.FaceIndex];
+            atlases.Want(g.FaceIndex, g.Size * scale * ppu * (face.Ascender - face.Descender), g.Codepoint);
+        }
+    }
+
     void DrawLabel(Label label)
     {
         var laid = label.layout;
@@ -186,13 +202,6 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         float scale = new Vector2(m.M11, m.M12).Length();
         var centre = tr.rect.center;
         float alpha = tr.worldAlpha;
-        // every character first, so that an atlas that holds only some is rebuilt at most once for this text
-        foreach (ref readonly var g in laid.Glyphs)
-        {
-            if (g.IsBlank) continue;
-            var face = fonts.Faces[g.FaceIndex];
-            atlases.Want(g.FaceIndex, g.Size * scale * ppu * (face.Ascender - face.Descender), g.Codepoint);
-        }
         if (label.shadowColor.a > 0) DrawGlyphs(laid, fonts, m, centre + label.shadowOffset / Math.Max(scale, 1e-3f), scale, alpha, label.shadowColor);
         DrawGlyphs(laid, fonts, m, centre, scale, alpha, null);
     }
@@ -259,6 +268,40 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         }
     }
 
+    // Lines and dots are drawn from small textures with soft edges, so their edges are smooth without multisampling
+    // (which would cost the window's start a few hundred milliseconds with a software renderer).
+    Texture2D lineTexture, dotTexture;
+
+    void DrawSmoothLine(Vector2 a, Vector2 b, float width, RColor color)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0 || width <= 0) return;
+        if (lineTexture.Id == 0) lineTexture = SoftTexture(1, 8, static (x, y) => Math.Clamp(Math.Min(y, 8 - y) * 1.5f, 0, 1));
+        Raylib.DrawTexturePro(lineTexture, new Rectangle(0, 0, 1, 8), new Rectangle(a.X, a.Y, length, width), new Vector2(0, width / 2), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, color);
+    }
+
+    void DrawSmoothCircle(Vector2 centre, float radius, RColor color)
+    {
+        if (radius <= 0) return;
+        if (dotTexture.Id == 0) dotTexture = SoftTexture(64, 64, static (x, y) => Math.Clamp(32 - MathF.Sqrt((x - 32) * (x - 32) + (y - 32) * (y - 32)), 0, 1));
+        Raylib.DrawTexturePro(dotTexture, new Rectangle(0, 0, 64, 64), new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), Vector2.Zero, 0, color);
+    }
+
+    /// <summary>A white texture whose alpha is the coverage given for each texel's centre.</summary>
+    static Texture2D SoftTexture(int width, int height, Func<float, float, float> coverage)
+    {
+        var image = Raylib.GenImageColor(width, height, new RColor(255, 255, 255, 0));
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                Raylib.ImageDrawPixel(ref image, x, y, new RColor(255, 255, 255, (int)MathF.Round(255 * coverage(x + 0.5f, y + 0.5f))));
+        Raylib.ImageMipmaps(ref image);
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        return t;
+    }
+
     void AddCircle(Vector2 centre, float radius, RColor color) => Add(new Command { op = Op.Circle, origin = centre, rotation = radius, color = color });
 
     public void SaveScreenshot(string path)
@@ -272,7 +315,10 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        if (lineTexture.Id != 0) Raylib.UnloadTexture(lineTexture);
+        if (dotTexture.Id != 0) Raylib.UnloadTexture(dotTexture);
         textures.Clear();
         atlases?.Dispose();
+        pictures.Dispose();
     }
 }
