@@ -81,7 +81,7 @@ def idle_cpu(kind, seconds, scratch):
         time.sleep(3)  # started and settled
         c0, t0 = cpu_seconds(p.pid), time.perf_counter()
         time.sleep(seconds)
-        return (cpu_seconds(p.pid) - c0) / (time.perf_counter() - t0)
+        return (cpu_seconds(p.pid) - c0) / (time.perf_counter() - t0), peak_mib(p.pid)
     finally:
         p.kill()
         p.wait()
@@ -120,10 +120,11 @@ def main():
             print(f"  ratio game / bare: time {rt:.2f}x (goal 1.5x), peak memory {rm:.2f}x (goal 1.3x)")
             ok = rt <= 1.5 and rm <= 1.3
             if a.idle > 0:
-                cb, cg = idle_cpu("bare", a.idle, scratch), idle_cpu("game", a.idle, scratch)
-                print(f"idle over {a.idle:.0f} s (CPU time of the process / wall time):")
-                print(f"  bare, drawing 50 frames a second: {cb * 100:.1f} % of one core")
-                print(f"  game, the settled menu:           {cg * 100:.1f} % of one core (goal 5 %), {cg / cb:.2f}x the bare program")
+                (cb, mb), (cg, mg) = idle_cpu("bare", a.idle, scratch), idle_cpu("game", a.idle, scratch)
+                print(f"idle over {a.idle:.0f} s (CPU time of the process / wall time; peak memory of the whole run):")
+                print(f"  bare, drawing 50 frames a second: {cb * 100:.1f} % of one core, peak memory {mb:.1f} MiB")
+                print(f"  game, the settled menu:           {cg * 100:.1f} % of one core (goal 5 %), {cg / cb:.2f}x the bare program;"
+                      f" peak memory {mg:.1f} MiB, {mg / mb:.2f}x")
                 ok = ok and cg <= 0.05
     finally:
         xvfb.send_signal(signal.SIGTERM)

@@ -71,13 +71,35 @@ public class FrameLoopTests
         finally { Directory.Delete(dir, true); }
     }
 
-    static (int code, string log) Run(string dir)
+    [Fact]
+    public void A_changing_picture_is_drawn_in_every_frame_it_changes()
+    {
+        var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
+        try
+        {
+            // the crossword opened, then the won panel slides in (about 30 frames) and settles
+            var (code, log) = Run(dir, "--screenshot", Path.Combine(dir, "won.png"), "--settle-frames", "100",
+                "--play", "click:Menu/Modes/Mode1", "--play", "wait:10", "--play", "call:Manger_base.won");
+            Assert.True(code == 0, log);
+            var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
+            var drawn = frames.Where(f => f.drawn).Select(f => f.number).ToList();
+            // the call runs before frame 13: from then on every frame is drawn until the panel stops, then none but the last
+            var sliding = drawn.SkipWhile(n => n < 13).TakeWhile((n, i) => n == 13 + i).ToList();
+            Assert.True(sliding.Count >= 20, $"drawn frames: {string.Join(' ', drawn)}");
+            Assert.Equal([100], drawn.Where(n => n > sliding[^1] + 1));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Runs the game under Xvfb with its frame trace: with options of its own, directly; else driven by the xdotool script.</summary>
+    static (int code, string log) Run(string dir, params string[] options)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24", "bash", "-c", Script, "script", dir,
+        var driver = options.Length == 0 ? new[] { "bash", "-c", Script, "script", dir } : [];
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24" }.Concat(driver).Concat([
                      Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Huroof.dll"),
-                     "--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store") })
+                     "--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options))
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var err = p.StandardError.ReadToEndAsync();
