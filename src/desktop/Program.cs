@@ -12,10 +12,11 @@ Directory.CreateDirectory(storeDir);
 using var logFile = new LogFile(Path.Combine(storeDir, "huroof.log"));
 
 // The game is made while the window opens (which takes most of the start-up's time): the sound device, the fonts,
-// the settings, the first scene compiled, built and started, and the pictures it shows decoded. None of it needs
-// the window.
+// the settings, the first scene compiled, built and started, the pictures it shows decoded, and where the window's
+// event callbacks go. None of it needs the window.
 var starting = Task.Run(() =>
 {
+    WindowEvents.Prepare();
     var audio = RaylibAudio.Open();
     var world = GameSetup.CreateWorld(dataDir, new PrefsStore(Path.Combine(storeDir, "prefs.json")), [typeof(Huroof.Game.Manger_base).Assembly], s =>
     {

@@ -36,29 +36,37 @@ internal static unsafe class WindowEvents
 
     public static bool TryDequeue(out Event e) => events.TryDequeue(out e);
 
-    /// <summary>Sets the callbacks on raylib's window; call after InitWindow.</summary>
-    public static void Install()
+    static Dictionary<string, ulong>? symbols;
+    static IntPtr library;
+
+    /// <summary>Reads where the library's functions are (no window needed: it can run while the window opens).</summary>
+    public static void Prepare()
     {
         try
         {
             var path = LoadedLibraryPath("libraylib.so");
-            if (path is null || !NativeLibrary.TryLoad(path, out var lib)) return;
-            var symbols = ElfSymbols.Read(path, "PollInputEvents", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetWindowRefreshCallback");
-            if (symbols.Count < 4 || !NativeLibrary.TryGetExport(lib, "PollInputEvents", out var poll)) return;
-            long bias = (long)poll - (long)symbols["PollInputEvents"];
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            var setMouse = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
-            var setKey = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetKeyCallback"]);
-            var setRefresh = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetWindowRefreshCallback"]);
-            raylibMouseButton = (delegate* unmanaged<IntPtr, int, int, int, void>)setMouse(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnMouseButton);
-            raylibKey = (delegate* unmanaged<IntPtr, int, int, int, int, void>)setKey(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, int, void>)&OnKey);
-            raylibRefresh = (delegate* unmanaged<IntPtr, void>)setRefresh(window, (IntPtr)(delegate* unmanaged<IntPtr, void>)&OnRefresh);
-            Queued = true;
+            if (path is null || !NativeLibrary.TryLoad(path, out library)) return;
+            symbols = ElfSymbols.Read(path, "PollInputEvents", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetWindowRefreshCallback");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Info($"window events are read once a frame ({e.Message})");
         }
+    }
+
+    /// <summary>Sets the callbacks on raylib's window; call after InitWindow and <see cref="Prepare"/>.</summary>
+    public static void Install()
+    {
+        if (symbols is not { Count: 4 } || !NativeLibrary.TryGetExport(library, "PollInputEvents", out var poll)) return;
+        long bias = (long)poll - (long)symbols["PollInputEvents"];
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        var setMouse = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
+        var setKey = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetKeyCallback"]);
+        var setRefresh = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetWindowRefreshCallback"]);
+        raylibMouseButton = (delegate* unmanaged<IntPtr, int, int, int, void>)setMouse(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnMouseButton);
+        raylibKey = (delegate* unmanaged<IntPtr, int, int, int, int, void>)setKey(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, int, void>)&OnKey);
+        raylibRefresh = (delegate* unmanaged<IntPtr, void>)setRefresh(window, (IntPtr)(delegate* unmanaged<IntPtr, void>)&OnRefresh);
+        Queued = true;
     }
 
     [UnmanagedCallersOnly]
@@ -105,7 +113,7 @@ internal static class ElfSymbols
         ulong shoff = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
         int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]), shnum = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
         var found = new Dictionary<string, ulong>();
-        var wanted = new HashSet<string>(names);
+        var wanted = names.Select(n => System.Text.Encoding.ASCII.GetBytes(n)).ToArray();
         for (int i = 0; i < shnum; i++)
         {
             var sh = span.Slice(checked((int)shoff + i * shentsize), shentsize);
@@ -122,8 +130,9 @@ internal static class ElfSymbols
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
                 if (value == 0) continue;
                 var nameStart = span[(strOffset + (int)BinaryPrimitives.ReadUInt32LittleEndian(sym))..];
-                var name = System.Text.Encoding.ASCII.GetString(nameStart[..nameStart.IndexOf((byte)0)]);
-                if (wanted.Contains(name)) found[name] = value;
+                var name = nameStart[..nameStart.IndexOf((byte)0)];
+                foreach (var w in wanted)
+                    if (name.SequenceEqual(w)) found[System.Text.Encoding.ASCII.GetString(w)] = value;
             }
         }
         return found;
