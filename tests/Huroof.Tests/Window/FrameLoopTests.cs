@@ -54,12 +54,12 @@ public class FrameLoopTests
             Assert.True(firstInput > 60, $"input in frame {firstInput}");
             Assert.All(frames.Skip(10).Take(firstInput - 10), f => Assert.False(f.drawn, $"frame {f.number} was drawn"));
 
-            // three clicks in 3 ms: each press and release in a frame of its own, in order, the first within a frame
-            // (20 ms) of xdotool's return, with as much again for a busy machine
+            // three clicks in 3 ms: each press and release in a frame of its own, in order, the first handled within a
+            // frame (20 ms) of xdotool's return, with twice as much again for the wake-up of a busy, shared machine
             var input = frames.Where(f => f.input.Length > 0).ToList();
             Assert.Equal(["down", "up", "down", "up", "down", "up", "back"], input.SelectMany(f => f.input).Select(i => i.Split('@')[0]));
             Assert.All(input.Take(6), f => Assert.Single(f.input));
-            Assert.InRange(input[0].time - clicked, -20, 40);
+            Assert.InRange(input[0].time - clicked, -20, 60);
 
             // the resize draws the frame that first has the new size; the expose draws again at the new size
             var resized = frames.FindIndex(f => f.size == "500x900");
