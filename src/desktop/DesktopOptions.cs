@@ -7,6 +7,7 @@ namespace Huroof.Desktop;
 internal sealed class DesktopOptions
 {
     public string? Screenshot, StoreDir, DataDir, Error;
+    public bool ShowHelp;
     public string Scene = "Main";
     public int Width = GameView.Width, Height = GameView.Height, SettleFrames = 60;
     public readonly List<string> Steps = new();
@@ -44,7 +45,7 @@ internal sealed class DesktopOptions
         var o = new DesktopOptions();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--help" or "-h") { o.Error = Help(); continue; }
+            if (args[i] is "--help" or "-h") { o.ShowHelp = true; continue; }
             var option = Array.Find(Table, x => x.Name == args[i]);
             if (option is null) { o.Error = $"unknown option {args[i]} (try --help)"; continue; }
             if (i + 1 >= args.Length) { o.Error = $"{args[i]} needs a value"; continue; }

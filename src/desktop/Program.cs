@@ -6,6 +6,7 @@ using Raylib_cs;
 // Huroof on the desktop: one window standing in for the phone, the game's frame loop, and nothing else.
 var options = DesktopOptions.Parse(args);
 if (options.Error is not null) { Console.Error.WriteLine(options.Error); return 2; }
+if (options.ShowHelp) { Console.Write(DesktopOptions.Help()); return 0; }
 var dataDir = GameSetup.FindDataDir(options.DataDir);
 var storeDir = options.StoreDir ?? PrefsStore.DefaultFolder();
 Directory.CreateDirectory(storeDir);

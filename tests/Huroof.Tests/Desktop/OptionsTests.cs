@@ -16,7 +16,8 @@ public class OptionsTests
     [Fact]
     public void Help_names_every_option_and_every_option_parses()
     {
-        var help = DesktopOptions.Parse(["--help"]).Error!;
+        Assert.True(DesktopOptions.Parse(["--help"]).ShowHelp);
+        var help = DesktopOptions.Help();
         Assert.All(DesktopOptions.Table, o => Assert.Contains($"{o.Name} {o.Value}", help));
 
         var o = DesktopOptions.Parse(["--data-dir", "s", "--screenshot", "a.png", "--settle-frames", "3", "--size", "500x900",
