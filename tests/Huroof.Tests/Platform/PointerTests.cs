@@ -151,4 +151,24 @@ public class PointerTests
         Assert.Equal(["count", "add 3", "count"], stage.Get<Clicks>("CounterA").got);
         Assert.Equal(0, q.Count);
     }
+
+    [Fact]
+    public void A_finger_lifted_from_a_button_clicks_it_while_the_mouse_rests_elsewhere()
+    {
+        using var stage = Stage.Boot(Buttons);
+        var host = stage.host;
+        var s = host.input;
+        s.mousePosition = host.ScreenPointOf(host.Find("Canvas/Empty"));
+        s.touchPresent = true;
+        s.touchPosition = host.ScreenPointOf(host.Find("Canvas/Left"));
+        s.touchHeld = s.touchPressedThisFrame = true;
+        host.Frame();
+        // the lifted finger is no longer the pointer (the mouse is), but its release counts where it was
+        s.touchHeld = false;
+        s.touchReleasedThisFrame = true;
+        Assert.Equal(s.mousePosition, s.PointerPosition);
+        host.Frame();
+
+        Assert.Equal(["count"], stage.Get<Clicks>("CounterA").got);
+    }
 }
