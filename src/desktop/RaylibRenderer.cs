@@ -39,11 +39,11 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
     }
 
     List<Command> commands = new(), drawn = new();
-    int drawnGeneration = -1;
+    int drawnGeneration = -2; // nothing drawn yet
 
     /// <summary>Whether the recorded picture differs from the one on the screen.</summary>
     public bool Changed =>
-        atlases?.Generation != drawnGeneration ||
+        (atlases?.Generation ?? -1) != drawnGeneration ||
         !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(commands)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(drawn)));
 
     public Viewport UpdateViewport()
