@@ -3,7 +3,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/desktop -c Release -v q >/dev/null
-out=docs/screenshots
+out=${SCREENSHOT_DIR:-docs/screenshots}
 mkdir -p "$out"
 shot() {
   local name=$1; shift
@@ -24,3 +24,9 @@ shot letter_wheel --settle-frames 110 --play click:Menu/Modes/Mode3 --play wait:
   --play "move:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/WheelBack"
 shot segment_crossword --play click:Menu/Modes/Mode9 --play wait:10 --play "click:Board/Grid/Column[0]/Square[0]" --play wait:10 --play call:Manger9.help --play wait:30
 shot hidden_words --play click:Menu/Modes/Mode12 --play wait:10 --play wait:30
+# moments in the middle of an animation and of a countdown, to compare a change of the frame loop (not in the README)
+if [ -n "${SCREENSHOT_DIR:-}" ]; then
+  shot won_sliding "${solve_first_word[@]}" --play call:Manger_base.won --play wait:6
+  shot advert_countdown --settle-frames 120 --play wait:10 --play click:Menu/Play --play wait:80 --play click:Overlay/Back
+  shot wheel_swipe --settle-frames 40 --play click:Menu/Modes/Mode3 --play wait:15 --play "press:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/Circle/Letter[0]"
+fi

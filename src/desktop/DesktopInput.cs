@@ -1,27 +1,33 @@
-using System.Numerics;
 using Huroof.Platform;
 using Raylib_cs;
 
 namespace Huroof.Desktop;
 
-/// <summary>Reads the mouse and the Escape key into the game's input state, in the game's screen pixels.</summary>
+/// <summary>Reads the mouse and the Escape key into the game's input, in the game's screen pixels.</summary>
 internal sealed class DesktopInput(World world)
 {
     public void Poll(Viewport view)
     {
         var s = world.input;
+        // the window has a mouse and a keyboard; a touch screen reaches it as the mouse
+        s.mousePresent = s.keyboardPresent = true;
+        s.touchPresent = false;
+        if (WindowEvents.Queued)
+        {
+            while (WindowEvents.TryDequeue(out var e))
+                s.queued.Add(e.kind switch { WindowEvents.Kind.Down => InputQueue.Kind.PointerDown, WindowEvents.Kind.Up => InputQueue.Kind.PointerUp, _ => InputQueue.Kind.Back }, view.ToGame(e.window));
+        }
+        else
+        {
+            s.mouseLeftHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            s.mouseLeftPressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            s.mouseLeftReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            s.escapePressedThisFrame = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        }
+        // a waiting press or release brings the position where it happened
+        if (s.queued.HasPointerEvent) return;
         var mouse = view.ToGame(Raylib.GetMousePosition());
-        s.mousePresent = true;
         s.mouseDelta = mouse - s.mousePosition;
         s.mousePosition = mouse;
-        s.mouseLeftHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        s.mouseLeftPressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        s.mouseLeftReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left);
-
-        // the window has a mouse; a touch screen reaches it as the mouse
-        s.touchPresent = false;
-
-        s.keyboardPresent = true;
-        s.escapePressedThisFrame = Raylib.IsKeyPressed(KeyboardKey.Escape);
     }
 }

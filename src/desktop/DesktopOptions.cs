@@ -1,44 +1,56 @@
+using System.Globalization;
+using Huroof.Platform;
+
 namespace Huroof.Desktop;
 
-/// <summary>The command line: --screenshot FILE, --data-dir DIR (where saves live), --data DIR, --size WxH, --scene NAME, --start TYPE.</summary>
+/// <summary>The command line. <see cref="Table"/> is the one list of options: --help prints it, and the README's table is checked against it.</summary>
 internal sealed class DesktopOptions
 {
     public string? Screenshot, StoreDir, DataDir, Error;
+    public bool ShowHelp;
     public string Scene = "Main";
-    public int Width = 414, Height = 820, SettleFrames = 60;
+    public int Width = GameView.Width, Height = GameView.Height, SettleFrames = 60;
     public readonly List<string> Steps = new();
+
+    /// <summary>An option: its name, the value it takes, what it does, and how it sets the options.</summary>
+    internal sealed record Option(string Name, string Value, string Help, Action<DesktopOptions, string> Set);
+
+    internal static readonly Option[] Table =
+    [
+        new("--data-dir", "DIR", "where the saves and the log live (default `$XDG_DATA_HOME/huroof`, else `~/.local/share/huroof`)", (o, v) => o.StoreDir = v),
+        new("--screenshot", "FILE.png", "renders once the scene has settled, writes the picture and exits", (o, v) => o.Screenshot = v),
+        new("--settle-frames", "N", "the frames --screenshot lets pass before it writes the picture (60)", (o, v) => o.SettleFrames = int.Parse(v, CultureInfo.InvariantCulture)),
+        new("--size", "WxH", "the window's size at start", (o, v) =>
+        {
+            var parts = v.Split('x');
+            if (parts.Length != 2) throw new FormatException($"wants WxH, not {v}");
+            o.Width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            o.Height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        }),
+        new("--scene", "NAME", "the scene to start with (\"Main\")", (o, v) => o.Scene = v),
+        new("--play", "STEP", "a step run one frame after the other before a screenshot: `click:PATH`, `call:Type.method[:int]`, `wait:N`, `back`, and `press:PATH`, `move:PATH`, `release` for a swipe", (o, v) => o.Steps.Add(v)),
+        new("--data", "DIR", "another data folder (scenes, levels, sprites, sounds, settings)", (o, v) => o.DataDir = v),
+    ];
+
+    /// <summary>What --help prints: a usage line and one line per option.</summary>
+    public static string Help() =>
+        "usage: Huroof [OPTION VALUE]...\n" + string.Concat(Table.Select(o => $"  {o.Name} {o.Value}\n      {o.Help.Replace("`", "")}\n"));
+
+    /// <summary>The README's table of options, made from the same list.</summary>
+    public static string MarkdownTable() =>
+        "| option | what it does |\n| --- | --- |\n" + string.Concat(Table.Select(o => $"| `{o.Name} {o.Value}` | {o.Help} |\n"));
 
     public static DesktopOptions Parse(string[] args)
     {
         var o = new DesktopOptions();
         for (int i = 0; i < args.Length; i++)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
-            {
-                switch (args[i])
-                {
-                    case "--screenshot": o.Screenshot = Next(); break;
-                    case "--data-dir": o.StoreDir = Next(); break;
-                    case "--data": o.DataDir = Next(); break;
-                    case "--scene": o.Scene = Next(); break;
-                    case "--settle-frames": o.SettleFrames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
-                    case "--play": o.Steps.Add(Next()); break;
-                    case "--size":
-                        var parts = Next().Split('x');
-                        o.Width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-                        o.Height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-                        break;
-                    case "--help":
-                        o.Error = "usage: Huroof [--data-dir DIR] [--screenshot FILE.png] [--size 414x820] [--play STEP]...";
-                        break;
-                    default: o.Error = $"unknown option {args[i]} (try --help)"; break;
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or FormatException or IndexOutOfRangeException)
-            {
-                o.Error = e.Message;
-            }
+            if (args[i] is "--help" or "-h") { o.ShowHelp = true; continue; }
+            var option = Array.Find(Table, x => x.Name == args[i]);
+            if (option is null) { o.Error = $"unknown option {args[i]} (try --help)"; continue; }
+            if (i + 1 >= args.Length) { o.Error = $"{args[i]} needs a value"; continue; }
+            try { option.Set(o, args[++i]); }
+            catch (Exception e) when (e is FormatException or OverflowException) { o.Error = $"{option.Name}: {e.Message}"; }
         }
         return o;
     }

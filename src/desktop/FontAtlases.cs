@@ -6,21 +6,19 @@ namespace Huroof.Desktop;
 /// <summary>
 /// Glyph atlases of the game's faces, one per face and pixel size bucket, built on first use. Sizes step by about 7 %,
 /// so text is drawn from an atlas within a few percent of its size: crisp at any window size without an atlas per
-/// exact size. Atlases up to <see cref="FullCharsetUpTo"/> pixels hold every character the game can show; larger ones
-/// (the logo, titles in a big window) hold only the characters wanted at that size so far and are rebuilt when a new
-/// one is wanted, since the whole set at such sizes is a huge texture: at 166 px, 8192 × 4096 and a third of a second
-/// to build.
+/// exact size. An atlas holds only the characters wanted at its size so far and is rebuilt (once a frame at most, as
+/// the renderer asks for every character of a frame first) when a new one is wanted: the menu's atlases hold a few
+/// dozen glyphs each, where the game's whole character set (over a thousand) took most of the start-up's first frame
+/// and its memory, and at the logo's size would be an 8192 × 4096 texture.
 /// </summary>
 internal sealed class FontAtlases(FontSet fonts) : IDisposable
 {
-    const int FullCharsetUpTo = 64;
-
     sealed class Atlas
     {
         public Font font;
         public bool built, stale = true;
-        /// <summary>The characters of a sparse atlas; null for one with the whole set.</summary>
-        public SortedSet<int>? chars;
+        /// <summary>The characters the atlas holds (or will hold, when stale).</summary>
+        public readonly SortedSet<int> chars = new();
     }
 
     readonly Dictionary<(int face, int bucket), Atlas> atlases = new();
@@ -29,11 +27,14 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
 
     public FontSet Fonts => fonts;
 
+    /// <summary>Counts the atlases built so far: a picture drawn from an atlas that was rebuilt since must be drawn again.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Says that a character will be drawn from the atlas of a face and size: a sparse atlas takes it in before its next use.</summary>
     public void Want(int face, float pixelSize, int codepoint)
     {
         var atlas = AtlasOf(face, Bucket(pixelSize));
-        if (atlas.chars is null || Array.BinarySearch(charsets[face], codepoint) < 0) return;
+        if (Array.BinarySearch(charsets[face], codepoint) < 0) return;
         if (atlas.chars.Add(codepoint)) atlas.stale = true;
     }
 
@@ -48,10 +49,11 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
             Rlgl.DrawRenderBatchActive(); // text queued this frame still draws from the old texture
             Raylib.UnloadFont(atlas.font);
         }
-        int[] chars = atlas.chars is null ? charsets[face] : atlas.chars.Count > 0 ? [.. atlas.chars] : [' '];
+        int[] chars = atlas.chars.Count > 0 ? [.. atlas.chars] : [' '];
         var font = Build(face, BucketSize(bucket), chars);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         atlas.font = font;
+        Generation++;
         atlas.built = true;
         atlas.stale = false;
         return font;
@@ -128,7 +130,7 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
     Atlas AtlasOf(int face, int bucket)
     {
         if (atlases.TryGetValue((face, bucket), out var atlas)) return atlas;
-        atlas = new Atlas { chars = BucketSize(bucket) > FullCharsetUpTo ? new SortedSet<int>() : null };
+        atlas = new Atlas();
         atlases[(face, bucket)] = atlas;
         return atlas;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Huroof.Platform;
 using Raylib_cs;
 
@@ -14,6 +15,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public static RaylibAudio Open()
     {
+        SilenceAlsaErrors();
         Raylib.InitAudioDevice();
         bool ok = Raylib.IsAudioDeviceReady();
         if (!ok) Log.Warning("no sound device: the game plays without sound");
@@ -50,4 +52,19 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         Raylib.CloseAudioDevice();
     }
+
+    /// <summary>
+    /// Gives the ALSA library a handler that drops its error lines (a machine without a sound card gets about twenty,
+    /// before the game's one warning). The handler is the library's own global one, so this holds on any thread.
+    /// </summary>
+    static unsafe void SilenceAlsaErrors()
+    {
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged<IntPtr, int>)set)((IntPtr)(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsaError);
+    }
+
+    // ALSA calls it as a variadic function; the fixed arguments come first and the rest are left alone
+    [UnmanagedCallersOnly]
+    static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
 }

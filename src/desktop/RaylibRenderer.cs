@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Huroof.Platform;
 using Huroof.Platform.Text;
 using Raylib_cs;
@@ -8,14 +9,42 @@ using RColor = Raylib_cs.Color;
 
 namespace Huroof.Desktop;
 
-/// <summary>Draws the game's graphics in their order through the main camera into the viewport.</summary>
-internal sealed unsafe class RaylibRenderer(World world) : IDisposable
+/// <summary>
+/// Draws the game's graphics in their order through the main camera into the viewport. Each frame first records the
+/// picture as a list of drawing commands; when the list is the one drawn last, the picture on the screen is still
+/// right and the frame need not be drawn at all (a still screen then costs next to nothing).
+/// </summary>
+internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) : IDisposable
 {
     readonly Dictionary<Sprite, Texture2D> textures = new();
     FontAtlases? atlases;
     Viewport view;
     Vector2 camCentre;
     float ppu = 1;
+
+    enum Op : int { Clear, Scissor, EndScissor, Rectangle, Texture, Glyph, Line, Circle }
+
+    /// <summary>One drawing call with its arguments; compared byte for byte with the last frame's.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct Command
+    {
+        public Op op;
+        public int face;           // Glyph: the face, whose atlas is looked up when drawing
+        public int codepoint;      // Glyph
+        public Texture2D texture;  // Texture
+        public Rectangle source, dest;
+        public Vector2 origin;     // also a line's end, or a circle's centre
+        public float rotation;     // also a glyph's size, a line's width, a circle's radius
+        public RColor color;
+    }
+
+    List<Command> commands = new(), drawn = new();
+    int drawnGeneration = -2; // nothing drawn yet
+
+    /// <summary>Whether the recorded picture differs from the one on the screen.</summary>
+    public bool Changed =>
+        (atlases?.Generation ?? -1) != drawnGeneration ||
+        !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(commands)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(drawn)));
 
     public Viewport UpdateViewport()
     {
@@ -24,15 +53,19 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         return view;
     }
 
-    public void Draw()
+    /// <summary>Records this frame's picture (building the textures and atlases it needs) without drawing it.</summary>
+    public void Record()
     {
-        Raylib.ClearBackground(new RColor(12, 14, 20, 255));
+        commands.Clear();
+        Add(new Command { op = Op.Clear, color = new RColor(12, 14, 20, 255), dest = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) });
         var cam = world.MainCamera;
         if (cam is null) return;
         camCentre = cam.transform.position;
         ppu = view.Height / (cam.orthographicSize * 2);
-        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, ToRay(cam.backgroundColor));
+        Add(new Command { op = Op.Scissor, dest = new Rectangle(view.X, view.Y, view.Width, view.Height) });
+        Add(new Command { op = Op.Rectangle, dest = new Rectangle(view.X, view.Y, view.Width, view.Height), color = ToRay(cam.backgroundColor) });
+        // every character of the frame first, so that an atlas is rebuilt at most once a frame for new ones
+        foreach (var g in world.DrawList) if (g is Label label) WantCharacters(label);
         foreach (var g in world.DrawList)
         {
             switch (g)
@@ -43,7 +76,30 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
                 case ParticleBurst burst: DrawBurst(burst); break;
             }
         }
-        Raylib.EndScissorMode();
+        Add(new Command { op = Op.EndScissor });
+    }
+
+    void Add(in Command c) => commands.Add(c);
+
+    /// <summary>Draws the recorded picture (between BeginDrawing and EndDrawing) and keeps it as the one on the screen.</summary>
+    public void Draw()
+    {
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
+        {
+            switch (c.op)
+            {
+                case Op.Clear: Raylib.ClearBackground(c.color); break;
+                case Op.Scissor: Raylib.BeginScissorMode((int)c.dest.X, (int)c.dest.Y, (int)c.dest.Width, (int)c.dest.Height); break;
+                case Op.EndScissor: Raylib.EndScissorMode(); break;
+                case Op.Rectangle: Raylib.DrawRectanglePro(c.dest, c.origin, c.rotation, c.color); break;
+                case Op.Texture: Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.color); break;
+                case Op.Glyph: Raylib.DrawTextCodepoint(atlases!.For(c.face, c.rotation), c.codepoint, c.origin, c.rotation, c.color); break;
+                case Op.Line: DrawSmoothLine(new Vector2(c.dest.X, c.dest.Y), c.origin, c.rotation, c.color); break;
+                case Op.Circle: DrawSmoothCircle(c.origin, c.rotation, c.color); break;
+            }
+        }
+        (drawn, commands) = (commands, drawn);
+        drawnGeneration = atlases?.Generation ?? -1;
     }
 
     Vector2 ToScreen(Vector2 w) => new(view.X + view.Width / 2f + (w.X - camCentre.X) * ppu, view.Y + view.Height / 2f - (w.Y - camCentre.Y) * ppu);
@@ -53,10 +109,7 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s, out var t)) return t;
-        // mipmaps made on the CPU with the picture: a driver's mipmap generation can cost far more the first time
-        // for each pixel format (tens of milliseconds each with a software renderer)
-        var image = Raylib.LoadImage(s.file);
-        Raylib.ImageMipmaps(ref image);
+        var image = pictures.Take(s);
         t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
@@ -77,7 +130,7 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         var centre = ToScreen(Vector2.Transform(r.center, m));
         if (img.sprite is null)
         {
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, ToRay(col));
+            Add(new Command { op = Op.Rectangle, dest = new Rectangle(centre.X, centre.Y, size.X, size.Y), origin = size / 2, rotation = rotation, color = ToRay(col) });
             return;
         }
         var tex = TextureOf(img.sprite);
@@ -96,7 +149,7 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         }
         if (!s.IsSliced || rotation != 0)
         {
-            Raylib.DrawTexturePro(tex, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, ToRay(col));
+            AddTexture(tex, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, rotation, ToRay(col));
             return;
         }
         // nine slices: the corners keep their size (in units), the edges and middle stretch
@@ -114,8 +167,28 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
             {
                 float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
                 if (w <= 0 || h <= 0) continue;
-                Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, tint);
+                AddTexture(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, tint);
             }
+    }
+
+    void AddTexture(Texture2D tex, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor color) =>
+        Add(new Command { op = Op.Texture, texture = tex, source = source, dest = dest, origin = origin, rotation = rotation, color = color });
+
+    /// <summary>Tells the atlases every character of a text at the size it is drawn at.</summary>
+    void WantCharacters(Label label)
+    {
+        var laid = label.layout;
+        var fonts = world.Services.fonts;
+        if (laid is null || fonts is null) return;
+        atlases ??= new FontAtlases(fonts);
+        var m = label.transform.LocalToWorld;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        foreach (ref readonly var g in laid.Glyphs)
+        {
+            if (g.IsBlank) continue;
+            var face = fonts.Faces[g.FaceIndex];
+            atlases.Want(g.FaceIndex, g.Size * scale * ppu * (face.Ascender - face.Descender), g.Codepoint);
+        }
     }
 
     void DrawLabel(Label label)
@@ -129,13 +202,6 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         float scale = new Vector2(m.M11, m.M12).Length();
         var centre = tr.rect.center;
         float alpha = tr.worldAlpha;
-        // every character first, so that an atlas that holds only some is rebuilt at most once for this text
-        foreach (ref readonly var g in laid.Glyphs)
-        {
-            if (g.IsBlank) continue;
-            var face = fonts.Faces[g.FaceIndex];
-            atlases.Want(g.FaceIndex, g.Size * scale * ppu * (face.Ascender - face.Descender), g.Codepoint);
-        }
         if (label.shadowColor.a > 0) DrawGlyphs(laid, fonts, m, centre + label.shadowOffset / Math.Max(scale, 1e-3f), scale, alpha, label.shadowColor);
         DrawGlyphs(laid, fonts, m, centre, scale, alpha, null);
     }
@@ -161,7 +227,7 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
                 pos.X -= (info.OffsetX + rec.Width / 2) * k;
             }
             var c = only ?? g.Color;
-            Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), rayPx, ToRay(c.WithAlpha(c.a * alpha)));
+            Add(new Command { op = Op.Glyph, face = g.FaceIndex, codepoint = g.Codepoint, origin = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), rotation = rayPx, color = ToRay(c.WithAlpha(c.a * alpha)) });
         }
     }
 
@@ -175,10 +241,10 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
         {
             var a = ToScreen(pts[i]);
             var b = ToScreen(pts[i + 1]);
-            Raylib.DrawLineEx(a, b, w, col);
-            Raylib.DrawCircleV(b, w / 2, col);
+            Add(new Command { op = Op.Line, dest = new Rectangle(a.X, a.Y, 0, 0), origin = b, rotation = w, color = col });
+            AddCircle(b, w / 2, col);
         }
-        Raylib.DrawCircleV(ToScreen(pts[0]), w / 2, col);
+        AddCircle(ToScreen(pts[0]), w / 2, col);
     }
 
     void DrawBurst(ParticleBurst burst)
@@ -197,10 +263,46 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
             float size = burst.size * ppu * (1 - age * 0.6f);
             var col = ToRay(baseCol.WithAlpha(baseCol.a * (1 - age)));
             if (burst.sprite is { } s)
-                Raylib.DrawTexturePro(TextureOf(s), new Rectangle(0, 0, s.width, s.height), new Rectangle(p.X, p.Y, size, size), new Vector2(size / 2), 0, col);
-            else Raylib.DrawCircleV(p, size / 2, col);
+                AddTexture(TextureOf(s), new Rectangle(0, 0, s.width, s.height), new Rectangle(p.X, p.Y, size, size), new Vector2(size / 2), 0, col);
+            else AddCircle(p, size / 2, col);
         }
     }
+
+    // Lines and dots are drawn from small textures with soft edges, so their edges are smooth without multisampling
+    // (which would cost the window's start a few hundred milliseconds with a software renderer).
+    Texture2D lineTexture, dotTexture;
+
+    void DrawSmoothLine(Vector2 a, Vector2 b, float width, RColor color)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0 || width <= 0) return;
+        if (lineTexture.Id == 0) lineTexture = SoftTexture(1, 8, static (x, y) => Math.Clamp(Math.Min(y, 8 - y) * 1.5f, 0, 1));
+        Raylib.DrawTexturePro(lineTexture, new Rectangle(0, 0, 1, 8), new Rectangle(a.X, a.Y, length, width), new Vector2(0, width / 2), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, color);
+    }
+
+    void DrawSmoothCircle(Vector2 centre, float radius, RColor color)
+    {
+        if (radius <= 0) return;
+        if (dotTexture.Id == 0) dotTexture = SoftTexture(64, 64, static (x, y) => Math.Clamp(32 - MathF.Sqrt((x - 32) * (x - 32) + (y - 32) * (y - 32)), 0, 1));
+        Raylib.DrawTexturePro(dotTexture, new Rectangle(0, 0, 64, 64), new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), Vector2.Zero, 0, color);
+    }
+
+    /// <summary>A white texture whose alpha is the coverage given for each texel's centre.</summary>
+    static Texture2D SoftTexture(int width, int height, Func<float, float, float> coverage)
+    {
+        var image = Raylib.GenImageColor(width, height, new RColor(255, 255, 255, 0));
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                Raylib.ImageDrawPixel(ref image, x, y, new RColor(255, 255, 255, (int)MathF.Round(255 * coverage(x + 0.5f, y + 0.5f))));
+        Raylib.ImageMipmaps(ref image);
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        return t;
+    }
+
+    void AddCircle(Vector2 centre, float radius, RColor color) => Add(new Command { op = Op.Circle, origin = centre, rotation = radius, color = color });
 
     public void SaveScreenshot(string path)
     {
@@ -213,7 +315,10 @@ internal sealed unsafe class RaylibRenderer(World world) : IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        if (lineTexture.Id != 0) Raylib.UnloadTexture(lineTexture);
+        if (dotTexture.Id != 0) Raylib.UnloadTexture(dotTexture);
         textures.Clear();
         atlases?.Dispose();
+        pictures.Dispose();
     }
 }

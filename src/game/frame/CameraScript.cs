@@ -2,12 +2,10 @@ using Huroof.Platform;
 
 namespace Huroof.Game;
 
-/// <summary>Sizes the main camera once so that a 414 × 820 view always fits the screen.</summary>
+/// <summary>Sizes the main camera once so that the 414 × 820 view (<see cref="GameView"/>) always fits the screen.</summary>
 public sealed class CameraScript : Component
 {
     public static CameraScript? instance;
-
-    const float ReferenceRatio = 414f / 820f;
 
     protected override void Awake()
     {
@@ -25,6 +23,6 @@ public sealed class CameraScript : Component
     public static float SizeFor(int width, int height)
     {
         float a = (float)width / (float)height;
-        return a >= ReferenceRatio ? 410f : ReferenceRatio / a * 410f;
+        return a >= GameView.Ratio ? GameView.OrthographicSize : GameView.Ratio / a * GameView.OrthographicSize;
     }
 }

@@ -3,34 +3,19 @@ using Huroof.Platform;
 
 namespace Huroof.Game;
 
-/// <summary>One pointer and one back key over the touch screen, the mouse and the keyboard.</summary>
+/// <summary>One pointer and one back key over the touch screen, the mouse and the keyboard (the merge is the input state's own).</summary>
 public static class InputHelper
 {
-    public static bool IsPrimaryPressed()
-    {
-        var s = Input.state;
-        return (s.touchPresent && s.touchHeld) || (s.mousePresent && s.mouseLeftHeld);
-    }
+    public static bool IsPrimaryPressed() => Input.state.PointerHeld;
 
-    public static bool WasPrimaryReleasedThisFrame()
-    {
-        var s = Input.state;
-        return (s.touchPresent && s.touchReleasedThisFrame) || (s.mousePresent && s.mouseLeftReleasedThisFrame);
-    }
+    public static bool WasPrimaryReleasedThisFrame() => Input.state.PointerReleasedThisFrame;
 
-    public static Vector2 PrimaryPointerPosition()
-    {
-        var s = Input.state;
-        if (s.touchPresent && s.touchHeld) return s.touchPosition;
-        if (s.mousePresent) return s.mousePosition;
-        return Vector2.Zero;
-    }
+    public static Vector2 PrimaryPointerPosition() => Input.state.PointerPosition;
 
     public static float PrimaryPointerVerticalAxis()
     {
-        var s = Input.state;
         // screen pixels grow downwards; the axis is positive for a drag upwards
-        float dy = -(s.touchPresent && s.touchHeld ? s.touchDelta.Y : s.mousePresent ? s.mouseDelta.Y : 0f);
+        float dy = -Input.state.PointerDelta.Y;
         if (MathF.Abs(dy) < 0.01f) return 0f;
         return Math.Clamp(dy / 20f, -1f, 1f);
     }

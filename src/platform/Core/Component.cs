@@ -51,7 +51,10 @@ public abstract class Component
     /// </summary>
     protected internal virtual string? SceneDataProblem() => null;
 
-    /// <summary>Overridden by components that draw or take part in layout before children (layout groups).</summary>
+    /// <summary>
+    /// Whether the frame loop calls this component's fixed and per-frame steps. Components that need no per-frame step
+    /// (widgets whose work is done by the layout pass, the input dispatch or the drawing) return false and stay off the loop's list.
+    /// </summary>
     internal virtual bool WantsUpdate => true;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -20,7 +20,7 @@ internal sealed class EventSystem(World world)
         if (!pressed && !released && !held && !wasHeld) return;
         var camera = Camera.main;
         if (camera is null) return;
-        var point = camera.ScreenToWorldPoint(input.PointerPosition);
+        var point = camera.ScreenToWorldPoint(input.PointerHitPosition);
         var hit = world.HitTest(point);
 
         if (pressed)

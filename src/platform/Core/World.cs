@@ -293,6 +293,7 @@ public sealed partial class World
         time += dt;
 
         Services.mainThread.RunAll();
+        input.queued.ApplyTo(input);
         events.Process();
         RunStarts();
 

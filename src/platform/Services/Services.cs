@@ -13,7 +13,7 @@ public sealed class Services
     public IAdsSdk ads = new NoAds();
     public INotifications notifications = new RecordingNotifications();
     public FontSet? fonts;
-    public ScreenInfo screen = new(414, 820);
+    public ScreenInfo screen = new(GameView.Width, GameView.Height);
     public System.Random random = new();
     public int targetFrameRate = 50;
     public int sleepTimeout = -1;

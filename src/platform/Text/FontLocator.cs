@@ -16,6 +16,9 @@ public static class FontLocator
 
     static readonly (string Family, string File) LatinFamily = ("DejaVu Sans", "DejaVuSans.ttf");
 
+    /// <summary>Every family the game may ask fontconfig for, the Arabic ones in order of preference, then the Latin one.</summary>
+    public static IEnumerable<string> Families => ArabicFamilies.Select(f => f.Family).Append(LatinFamily.Family);
+
     static readonly string[] FontFolders = ["/usr/share/fonts", "/usr/local/share/fonts"];
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace Huroof.Platform;
 /// <summary>An orthographic camera: it shows 2 × orthographicSize units of height, centred on its object.</summary>
 public sealed class Camera : Component
 {
-    public float orthographicSize = 410;
+    public float orthographicSize = GameView.OrthographicSize;
     public Color backgroundColor = new(0.1f, 0.12f, 0.16f, 1);
 
     internal override bool WantsUpdate => false;

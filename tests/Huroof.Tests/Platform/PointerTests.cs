@@ -117,4 +117,58 @@ public class PointerTests
         Assert.Equal(["flag True"], first.got);
         Assert.Equal(["flag True"], stage.Get<Clicks>("CounterB").got);
     }
+
+    [Fact]
+    public void Presses_releases_and_back_presses_that_come_in_one_frame_all_reach_the_game_in_order()
+    {
+        using var stage = Stage.Boot(Buttons);
+        var host = stage.host;
+        var q = host.input.queued;
+        var left = host.ScreenPointOf(host.Find("Canvas/Left"));
+        var right = host.ScreenPointOf(host.Find("Canvas/Right"));
+        // three clicks (the second on another button) and two back presses, all between two frames
+        q.Add(InputQueue.Kind.PointerDown, left);
+        q.Add(InputQueue.Kind.PointerUp, left);
+        q.Add(InputQueue.Kind.Back);
+        q.Add(InputQueue.Kind.PointerDown, right);
+        q.Add(InputQueue.Kind.PointerUp, right);
+        q.Add(InputQueue.Kind.Back);
+        q.Add(InputQueue.Kind.PointerDown, left);
+        q.Add(InputQueue.Kind.PointerUp, left);
+
+        var frames = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            var s = host.input;
+            host.world.Frame(HeadlessHost.FrameTime);
+            frames.Add((s.mouseLeftPressedThisFrame ? "down " : "") + (s.mouseLeftReleasedThisFrame ? "up " : "") + (s.escapePressedThisFrame ? "back" : ""));
+            host.world.EndFrame();
+            s.EndFrame();
+        }
+
+        // each press and its release in frames of their own, the back presses with the first event that can share a frame
+        Assert.Equal(["down ", "up back", "down ", "up back", "down ", "up ", "", ""], frames);
+        Assert.Equal(["count", "add 3", "count"], stage.Get<Clicks>("CounterA").got);
+        Assert.Equal(0, q.Count);
+    }
+
+    [Fact]
+    public void A_finger_lifted_from_a_button_clicks_it_while_the_mouse_rests_elsewhere()
+    {
+        using var stage = Stage.Boot(Buttons);
+        var host = stage.host;
+        var s = host.input;
+        s.mousePosition = host.ScreenPointOf(host.Find("Canvas/Empty"));
+        s.touchPresent = true;
+        s.touchPosition = host.ScreenPointOf(host.Find("Canvas/Left"));
+        s.touchHeld = s.touchPressedThisFrame = true;
+        host.Frame();
+        // the lifted finger is no longer the pointer (the mouse is), but its release counts where it was
+        s.touchHeld = false;
+        s.touchReleasedThisFrame = true;
+        Assert.Equal(s.mousePosition, s.PointerPosition);
+        host.Frame();
+
+        Assert.Equal(["count"], stage.Get<Clicks>("CounterA").got);
+    }
 }

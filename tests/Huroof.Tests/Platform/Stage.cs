@@ -17,7 +17,7 @@ public sealed class Stage : IDisposable
     public World world => host.world;
 
     /// <param name="scenes">Scene names and their text; nothing is loaded yet.</param>
-    public Stage(IEnumerable<(string name, string json)> scenes, string? storeDir = null, int width = 414, int height = 820)
+    public Stage(IEnumerable<(string name, string json)> scenes, string? storeDir = null, int width = GameView.Width, int height = GameView.Height)
     {
         Directory.CreateDirectory(Path.Combine(dataDir, "scenes"));
         foreach (var (name, json) in scenes) File.WriteAllText(Path.Combine(dataDir, "scenes", name + ".json"), json);
@@ -31,7 +31,7 @@ public sealed class Stage : IDisposable
     }
 
     /// <summary>A stage with one scene "Test", loaded and run for one frame.</summary>
-    public static Stage Boot(string json, string? storeDir = null, int width = 414, int height = 820)
+    public static Stage Boot(string json, string? storeDir = null, int width = GameView.Width, int height = GameView.Height)
     {
         var stage = new Stage([("Test", json)], storeDir, width, height);
         stage.host.Boot("Test");

@@ -35,6 +35,7 @@ public class WindowTests
             Assert.True(colours > 50, $"the picture is nearly blank ({colours} colours)");
             Assert.Equal(105, new PrefsStore(Path.Combine(dir, "prefs.json")).GetInt("coins", 0));
             // a machine without a sound device gets one warning and a silent game, nothing worse
+            Assert.DoesNotContain("ALSA", log);
             Assert.DoesNotContain(log.Split('\n'), l => l.StartsWith("warning:") && !l.Contains("no sound device"));
             Assert.Contains("screenshot written", File.ReadAllText(Path.Combine(dir, "huroof.log")));
         }
