@@ -85,42 +85,42 @@ public sealed class AdsManger : Component
 
     void RegisterInterstitialEvents(IInterstitialAd ad)
     {
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            advertOnScreen = false;
-            StartCoroutine(HideLoadingThenFinishInterstitial());
-            DestroyInterstitialAd();
-            LoadInterstitialAd();
-        };
+        ad.OnAdFullScreenContentClosed += () => InterstitialGone();
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Warning("Interstitial show failed: " + error.GetMessage());
-            advertOnScreen = false;
-            StartCoroutine(HideLoadingThenFinishInterstitial());
-            DestroyInterstitialAd();
-            LoadInterstitialAd();
+            InterstitialGone();
         };
+    }
+
+    /// <summary>An interstitial closed or failed to show: the loading screen goes, the flow it held goes on, the next one loads.</summary>
+    void InterstitialGone()
+    {
+        advertOnScreen = false;
+        StartCoroutine(HideLoadingThenFinishInterstitial());
+        DestroyInterstitialAd();
+        LoadInterstitialAd();
     }
 
     void RegisterRewardedEvents(IRewardedAd ad)
     {
         ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad opened.");
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            advertOnScreen = false;
-            StartCoroutine(HideLoadingNextFrame());
-            DestroyRewardedAd();
-            LoadRewardedAd();
-        };
+        ad.OnAdFullScreenContentClosed += () => RewardedGone(failed: false);
         ad.OnAdFullScreenContentFailed += error =>
         {
             Log.Warning("Rewarded show failed: " + error.GetMessage());
-            advertOnScreen = false;
-            StartCoroutine(HideLoadingNextFrame());
-            ShowNoVideoPanel();
-            DestroyRewardedAd();
-            LoadRewardedAd();
+            RewardedGone(failed: true);
         };
+    }
+
+    /// <summary>A rewarded advert closed or failed to show (then the no-video panel says so); the next one loads.</summary>
+    void RewardedGone(bool failed)
+    {
+        advertOnScreen = false;
+        StartCoroutine(HideLoadingNextFrame());
+        if (failed) ShowNoVideoPanel();
+        DestroyRewardedAd();
+        LoadRewardedAd();
     }
 
     void DestroyInterstitialAd()

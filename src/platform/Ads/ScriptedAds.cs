@@ -47,22 +47,18 @@ public sealed class ScriptedAds : IAdsSdk
     }
 
     /// <summary>Completes the oldest pending interstitial load with a new advert, an error, both or neither.</summary>
-    public ScriptedInterstitial? CompleteInterstitialLoad(bool withAd = true, string? error = null)
-    {
-        if (interstitialLoads.Count == 0) throw new InvalidOperationException("no interstitial load is pending");
-        var (_, done) = interstitialLoads[0];
-        interstitialLoads.RemoveAt(0);
-        var ad = withAd ? new ScriptedInterstitial(this) : null;
-        Deliver(() => done(ad, error is null ? null : new AdError(error)));
-        return ad;
-    }
+    public ScriptedInterstitial? CompleteInterstitialLoad(bool withAd = true, string? error = null) =>
+        CompleteLoad(interstitialLoads, "interstitial", withAd ? new ScriptedInterstitial(this) : null, error);
 
-    public ScriptedRewarded? CompleteRewardedLoad(bool withAd = true, string? error = null)
+    public ScriptedRewarded? CompleteRewardedLoad(bool withAd = true, string? error = null) =>
+        CompleteLoad(rewardedLoads, "rewarded", withAd ? new ScriptedRewarded(this) : null, error);
+
+    /// <summary>Completes the oldest pending load of a list with the advert given (or none) and the error given (or none).</summary>
+    T? CompleteLoad<T, TAd>(List<(string unitId, Action<TAd?, AdError?> done)> loads, string kind, T? ad, string? error) where T : class, TAd
     {
-        if (rewardedLoads.Count == 0) throw new InvalidOperationException("no rewarded load is pending");
-        var (_, done) = rewardedLoads[0];
-        rewardedLoads.RemoveAt(0);
-        var ad = withAd ? new ScriptedRewarded(this) : null;
+        if (loads.Count == 0) throw new InvalidOperationException($"no {kind} load is pending");
+        var (_, done) = loads[0];
+        loads.RemoveAt(0);
         Deliver(() => done(ad, error is null ? null : new AdError(error)));
         return ad;
     }

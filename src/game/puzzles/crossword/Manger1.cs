@@ -42,33 +42,11 @@ public sealed partial class Manger1 : Component
 
     void BuildBoard()
     {
-        squares = new Square1[w.hh * w.vv];
-        int s = 280 / w.hh;
-        int i = 0;
-        for (int c = 0; c < w.hh; c++)
+        squares = SquareColumns.Grid<Square1>(pref_panel_squares, panel_squares_base, pref_square, w.hh, w.vv, 280 / w.hh, (square, i) =>
         {
-            var column = Objects.Instantiate(pref_panel_squares, panel_squares_base);
-            column.transform.sizeDelta = new(s, column.transform.sizeDelta.Y);
-            for (int r = 0; r < w.vv; r++)
-            {
-                var square = Objects.Instantiate(pref_square, column.transform).GetComponent<Square1>()!;
-                square.transform.sizeDelta = new(s, s);
-                if (w.chars[i] == -1)
-                {
-                    square.isHide = true;
-                    square.background.enabled = false;
-                    square.text.enabled = false;
-                }
-                else
-                {
-                    square.id = i;
-                    square.char_num = w.chars[i];
-                    square.background.color = Frame.black;
-                }
-                squares[i] = square;
-                i++;
-            }
-        }
+            if (w.chars[i] == -1) square.isHide = SquareColumns.Hide(square.background, square.text);
+            else (square.id, square.char_num, square.background.color) = (i, w.chars[i], Frame.black);
+        });
     }
 
     void DrawStandRows()

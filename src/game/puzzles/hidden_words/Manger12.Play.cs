@@ -17,20 +17,9 @@ public sealed partial class Manger12
         btn.isClicked = true;
         btn.image.enabled = true;
         btn.image.color = Blue;
-        var at = btn.transform.position;
-        if (lineLink.positionCount == 0)
-        {
-            lineLink.positionCount = 2;
-            lineLink.SetPosition(0, at);
-            select_array.Add(btn);
-            ClearWord();
-        }
-        else
-        {
-            lineLink.positionCount++;
-            lineLink.SetPosition(lineLink.positionCount - 2, at);
-            select_array.Add(btn);
-        }
+        bool first = SwipeLine.Add(lineLink, btn.transform.position);
+        select_array.Add(btn);
+        if (first) ClearWord();
         Sounds?.clickSquare();
         text_word.text += btn.text.text;
         background_word.transform.sizeDelta = new Vector2(30 * text_word.text.Length, 40);
@@ -38,19 +27,14 @@ public sealed partial class Manger12
 
     protected override void Update()
     {
-        if (InputHelper.WasPrimaryReleasedThisFrame())
+        if (SwipeLine.Ended(lineLink))
         {
-            lineLink.positionCount = 0;
             returnBtns();
             StartCoroutine(returnTextWord());
             if (select_array.Count > 0) checkTow(text_word.shownText);
             select_array = new();
         }
-        if (lineLink.positionCount > 0 && Camera.main is { } cam)
-        {
-            var p = cam.ScreenToWorldPoint(InputHelper.PrimaryPointerPosition());
-            lineLink.SetPosition(lineLink.positionCount - 1, p);
-        }
+        SwipeLine.Follow(lineLink);
     }
 
     public void returnBtns()
@@ -58,8 +42,7 @@ public sealed partial class Manger12
         foreach (var b in btns)
         {
             b.isClicked = false;
-            b.image.color = Color.white;
-            b.image.enabled = false;
+            SwipeLine.Unmark(b.image);
         }
     }
 

@@ -16,20 +16,9 @@ public sealed partial class Manger3
         btn3.isClicked = true;
         btn3.image.enabled = true;
         btn3.image.color = Frame.select2;
-        var at = btn3.transform.position;
-        if (lineLink.positionCount > 0)
-        {
-            lineLink.positionCount++;
-            lineLink.SetPosition(lineLink.positionCount - 2, at);
-            select_array.Add(btn3.charNum);
-        }
-        else
-        {
-            lineLink.positionCount = 2;
-            lineLink.SetPosition(0, at);
-            select_array.Add(btn3.charNum);
-            ClearBubble();
-        }
+        bool first = SwipeLine.Add(lineLink, btn3.transform.position);
+        select_array.Add(btn3.charNum);
+        if (first) ClearBubble();
         Sounds?.clickSquare();
         text_word.text += btn3.text.text;
         background_word.sizeDelta = new(30 * text_word.text.Length, 60);
@@ -37,19 +26,14 @@ public sealed partial class Manger3
 
     protected override void Update()
     {
-        if (InputHelper.WasPrimaryReleasedThisFrame())
+        if (SwipeLine.Ended(lineLink))
         {
-            lineLink.positionCount = 0;
             returnBtns();
             StartCoroutine(returnTextWord());
             if (select_array.Count > 0) checkSelectArray();
             select_array = new List<int>();
         }
-        if (lineLink.positionCount >= 1 && Camera.main is { } camera)
-        {
-            var p = camera.ScreenToWorldPoint(InputHelper.PrimaryPointerPosition());
-            lineLink.SetPosition(lineLink.positionCount - 1, new Vector2(p.X, p.Y));
-        }
+        SwipeLine.Follow(lineLink);
     }
 
     public void returnBtns()
@@ -57,8 +41,7 @@ public sealed partial class Manger3
         foreach (var b in btns)
         {
             b.isClicked = false;
-            b.image.color = Color.white;
-            b.image.enabled = false;
+            SwipeLine.Unmark(b.image);
         }
     }
 

@@ -50,32 +50,18 @@ public sealed partial class Manger3 : Component
     void BuildGrid()
     {
         int s = CellSize(web.hh, web.vv);
-        int k = 0;
-        for (int i = 0; i < web.hh; i++)
+        SquareColumns.Build<Char3>(pref_panel_chars, panel_chars_base, pref_char, web.hh, web.vv, s, s, (cell, k) =>
         {
-            var column = Objects.Instantiate(pref_panel_chars, panel_chars_base);
-            column.transform.sizeDelta = new(s, column.transform.sizeDelta.Y);
-            for (int j = 0; j < web.vv; j++)
+            if (web.chars[k] == -1) cell.isHide = SquareColumns.Hide(cell.background, cell.text);
+            else
             {
-                var cell = Objects.Instantiate(pref_char, column.transform).GetComponent<Char3>()!;
-                cell.transform.sizeDelta = new(s, s);
-                if (web.chars[k] == -1)
-                {
-                    cell.isHide = true;
-                    cell.background.enabled = false;
-                    cell.text.enabled = false;
-                }
-                else
-                {
-                    cell.id = k;
-                    cell.text.text = Chars.arr[web.chars[k]];
-                    cell.text.enabled = false;
-                    cell.charNum = web.chars[k];
-                }
-                chars.Add(cell);
-                k++;
+                cell.id = k;
+                cell.text.text = Chars.arr[web.chars[k]];
+                cell.text.enabled = false;
+                cell.charNum = web.chars[k];
             }
-        }
+            chars.Add(cell);
+        });
     }
 
     void BuildWheel()

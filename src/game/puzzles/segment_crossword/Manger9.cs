@@ -44,55 +44,27 @@ public sealed partial class Manger9 : Component
 
     void BuildGrid()
     {
-        squares = new Square9[w.hh * w.vv];
-        float s = 280 / w.hh;
-        for (int c = 0; c < w.hh; c++)
+        squares = SquareColumns.Grid<Square9>(pref_panel_squares, panel_squares_base, pref_square, w.hh, w.vv, 280 / w.hh, (square, i) =>
         {
-            var column = Objects.Instantiate(pref_panel_squares, panel_squares_base);
-            column.transform.sizeDelta = new(s, column.transform.sizeDelta.Y);
-            for (int r = 0; r < w.vv; r++)
-            {
-                int i = c * w.vv + r;
-                var square = Objects.Instantiate(pref_square, column.transform).GetComponent<Square9>()!;
-                square.transform.sizeDelta = new(s, s);
-                if (w.chars[i] == -1)
-                {
-                    square.isHide = true;
-                    square.background.enabled = false;
-                    square.text.enabled = false;
-                }
-                else
-                {
-                    square.id = i;
-                    square.char_num = w.chars[i];
-                    square.background.color = Frame.black;
-                }
-                squares[i] = square;
-            }
-        }
+            if (w.chars[i] == -1) square.isHide = SquareColumns.Hide(square.background, square.text);
+            else (square.id, square.char_num, square.background.color) = (i, w.chars[i], Frame.black);
+        });
     }
 
     void BuildPool()
     {
         float bw = 350 / w.hh_sp, bh = 210 / w.vv_sp;
-        for (int c = 0; c < w.hh_sp; c++)
+        SquareColumns.Build<Btn9>(pref_panel_btns, panel_btns_base, pref_btn, w.hh_sp, w.vv_sp, bw, bh, (btn, k) =>
         {
-            var column = Objects.Instantiate(pref_panel_btns, panel_btns_base);
-            for (int r = 0; r < w.vv_sp; r++)
+            btn.artext.text = w.splites[k];
+            btn.id = k;
+            btns.Add(btn);
+            if (w.splites[k].Length == 0)
             {
-                int k = c * w.vv_sp + r;
-                var btn = Objects.Instantiate(pref_btn, column.transform).GetComponent<Btn9>()!;
-                btn.transform.sizeDelta = new(bw, bh);
-                btn.artext.text = w.splites[k];
-                btn.id = k;
-                btns.Add(btn);
-                if (w.splites[k].Length == 0)
-                {
-                    btn.background.enabled = false;
-                    btn.isBtnShow = false;
-                }
+                btn.background.enabled = false;
+                btn.isBtnShow = false;
             }
-        }
+        }, fitColumns: false);
     }
 
     static bool Guarded => !PuzzleKinds.IsLevelPlayed(9);
