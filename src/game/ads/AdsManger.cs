@@ -53,35 +53,26 @@ public sealed class AdsManger : Component
         });
     }
 
-    void LoadInterstitialAd()
+    void LoadInterstitialAd() => Sdk.LoadInterstitial(androidInterstitialAdUnitId, new AdRequest(), OnLoaded<IInterstitialAd>("Interstitial", ad =>
     {
-        Sdk.LoadInterstitial(androidInterstitialAdUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad is null || error is not null)
-            {
-                Log.Warning("Interstitial load failed: " + error?.GetMessage());
-                return;
-            }
-            DestroyInterstitialAd();
-            interstitialAd = ad;
-            RegisterInterstitialEvents(ad);
-        });
-    }
+        DestroyInterstitialAd();
+        interstitialAd = ad;
+        RegisterInterstitialEvents(ad);
+    }));
 
-    void LoadRewardedAd()
+    void LoadRewardedAd() => Sdk.LoadRewarded(androidRewardedAdUnitId, new AdRequest(), OnLoaded<IRewardedAd>("Rewarded", ad =>
     {
-        Sdk.LoadRewarded(androidRewardedAdUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad is null || error is not null)
-            {
-                Log.Warning("Rewarded load failed: " + error?.GetMessage());
-                return;
-            }
-            DestroyRewardedAd();
-            rewardedAd = ad;
-            RegisterRewardedEvents(ad);
-        });
-    }
+        DestroyRewardedAd();
+        rewardedAd = ad;
+        RegisterRewardedEvents(ad);
+    }));
+
+    /// <summary>What a load does when it ends: keeps the advert it brought, or logs why it brought none.</summary>
+    static Action<T?, AdError?> OnLoaded<T>(string kind, Action<T> keep) where T : class => (ad, error) =>
+    {
+        if (ad is not null && error is null) keep(ad);
+        else Log.Warning(kind + " load failed: " + error?.GetMessage());
+    };
 
     void RegisterInterstitialEvents(IInterstitialAd ad)
     {
@@ -140,33 +131,39 @@ public sealed class AdsManger : Component
     public void showInterstitial(InterstitialFlow flow)
     {
         pendingInterstitialFlow = flow;
-        if (interstitialAd is not null && interstitialAd.CanShowAd())
-        {
-            StartCoroutine(ShowInterstitialWithLoading());
-            return;
-        }
+        if (interstitialAd?.CanShowAd() == true) StartCoroutine(ShowInterstitialWithLoading());
+        else NoInterstitial();
+    }
+
+    /// <summary>No interstitial to show: the flow it held goes on at once, and one is asked for.</summary>
+    void NoInterstitial()
+    {
         HandleInterstitialFinished();
         LoadInterstitialAd();
     }
 
-    IEnumerator<object?> ShowInterstitialWithLoading()
+    IEnumerator<object?> ShowInterstitialWithLoading() => AfterLoadingPanel(ShowInterstitialNow);
+
+    /// <summary>Switches the loading panel on, then shows the advert a frame later.</summary>
+    IEnumerator<object?> AfterLoadingPanel(Action show)
     {
         SetLoadingPanelVisible(true);
         yield return null;
-        ShowInterstitialNow();
+        show();
     }
 
     void ShowInterstitialNow()
     {
-        if (interstitialAd is not null && interstitialAd.CanShowAd())
-        {
-            advertOnScreen = true;
-            interstitialAd.Show();
-            return;
-        }
-        SetLoadingPanelVisible(false);
-        HandleInterstitialFinished();
-        LoadInterstitialAd();
+        if (ShowsNow(interstitialAd?.CanShowAd() == true)) interstitialAd!.Show();
+        else NoInterstitial();
+    }
+
+    /// <summary>At the show step: an advert that can show is on the screen from now; otherwise the loading panel goes.</summary>
+    bool ShowsNow(bool canShow)
+    {
+        if (canShow) advertOnScreen = true;
+        else SetLoadingPanelVisible(false);
+        return canShow;
     }
 
     IEnumerator<object?> HideLoadingThenFinishInterstitial()
@@ -191,39 +188,33 @@ public sealed class AdsManger : Component
 
     public void showVideo()
     {
-        if (rewardedAd is not null && rewardedAd.CanShowAd())
-        {
-            StartCoroutine(ShowRewardedWithLoading());
-            return;
-        }
+        if (isVideoReady()) StartCoroutine(ShowRewardedWithLoading());
+        else NoVideo();
+    }
+
+    /// <summary>No rewarded video to show: the no-video panel says so, and one is asked for.</summary>
+    void NoVideo()
+    {
         ShowNoVideoPanel();
         LoadRewardedAd();
     }
 
     public bool isVideoReady() => rewardedAd is not null && rewardedAd.CanShowAd();
 
-    IEnumerator<object?> ShowRewardedWithLoading()
-    {
-        SetLoadingPanelVisible(true);
-        yield return null;
-        ShowRewardedNow();
-    }
+    IEnumerator<object?> ShowRewardedWithLoading() => AfterLoadingPanel(ShowRewardedNow);
 
     void ShowRewardedNow()
     {
-        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        if (!ShowsNow(isVideoReady()))
         {
-            advertOnScreen = true;
-            rewardedAd.Show(reward =>
-            {
-                Log.Info("Rewarded callback received. Type: " + reward.Type + " Amount: " + reward.Amount.ToString(CultureInfo.InvariantCulture));
-                GiveHintForCurrentScene();
-            });
+            NoVideo();
             return;
         }
-        SetLoadingPanelVisible(false);
-        ShowNoVideoPanel();
-        LoadRewardedAd();
+        rewardedAd!.Show(reward =>
+        {
+            Log.Info("Rewarded callback received. Type: " + reward.Type + " Amount: " + reward.Amount.ToString(CultureInfo.InvariantCulture));
+            GiveHintForCurrentScene();
+        });
     }
 
     IEnumerator<object?> HideLoadingNextFrame()
