@@ -5,12 +5,16 @@ using Huroof.Platform.Json;
 namespace Huroof.Tests;
 
 /// <summary>
-/// Plays the crossword scene "Game1" through the pointer only, as a player would: taps on squares of the grid and on
-/// the buttons of the stand, found by their paths in the scene.
+/// Plays the crossword scene "Game1" through the pointer only, as a player would: into it from the menu or opened on a
+/// level record as the catalogue opens it, then taps on squares of the grid and on the buttons of the stand, found by
+/// their paths in the scene.
 /// </summary>
 public sealed class CrosswordPlayer(HeadlessHost host)
 {
     public readonly HeadlessHost host = host;
+
+    /// <summary>The crossword's suffix of the level title.</summary>
+    public const string Title = " - كلمات متقاطعة";
 
     /// <summary>Time for the stand and the panels to finish appearing after a selection.</summary>
     const float ShowTime = 0.3f;
@@ -30,6 +34,18 @@ public sealed class CrosswordPlayer(HeadlessHost host)
         host.Frame();
         return new CrosswordPlayer(host);
     }
+
+    /// <summary>Taps the crossword's mode button in the menu; its scene loads in the frame after.</summary>
+    public static CrosswordPlayer Start(HeadlessHost host)
+    {
+        host.Tap("Menu/Modes/Mode1");
+        host.Frame();
+        Assert.Equal("Game1", host.world.activeSceneName);
+        return new CrosswordPlayer(host);
+    }
+
+    /// <summary>Level <paramref name="step"/> of the crossword with the small crossword's board (<see cref="Levels.Small"/>).</summary>
+    public static CrosswordPlayer OpenSmall(HeadlessHost host, int step = 1) => Open(host, Levels.Small(), step);
 
     public static CrosswordPlayer Open(HeadlessHost host, string levelJson, int step = 1, int? storedStep = null) =>
         Open(host, JsonRecordReader.Read<web_item1>(levelJson, "test level"), step, storedStep);
@@ -126,6 +142,26 @@ public sealed class CrosswordPlayer(HeadlessHost host)
         if (wrong.Length > 0)
             throw new InvalidOperationException($"question {q} is not solved after typing it: squares {string.Join(",", wrong)} (stand {StandText})");
     }
+
+    /// <summary>Taps a square, then types the word it selected letter by letter at the cursor.</summary>
+    public void SolveWordAt(int g)
+    {
+        TapSquare(g);
+        for (int taps = 0; manger.nowSquareSelected is { } cursor; taps++)
+        {
+            if (taps > 10) throw new InvalidOperationException("the word does not fill");
+            TapButton(Enumerable.Range(0, 10).First(k => !Button(k).isBtnClicked && Button(k).charNum == cursor.char_num));
+        }
+    }
+
+    /// <summary>Both words of the small crossword: "باب" from square 0, then "بيت" from square 1.</summary>
+    public void SolveSmall()
+    {
+        SolveWordAt(0);
+        SolveWordAt(1);
+    }
+
+    public int SolvedSquares => manger.squares.Count(s => s.isSquareSolve);
 
     /// <summary>Solves every question in list order.</summary>
     public void PlayThrough()

@@ -27,6 +27,17 @@ public static class Game
     public static HeadlessHost Menu(string? storeDir = null, Action<Services>? configure = null, string platform = "Android") =>
         Host(storeDir, configure, platform: platform).Boot("Main");
 
+    /// <summary>The level frame, kept across scenes.</summary>
+    public static Manger_base Frame => Manger_base.instance ?? throw new InvalidOperationException("no level frame");
+
+    /// <summary>Lets a panel that has just opened finish its opening animation, so its buttons take taps.</summary>
+    public static void Settle(this HeadlessHost host) => host.Advance(0.4f);
+
+    public static bool IsOpen(this HeadlessHost host, string path) => host.Find(path).activeInHierarchy;
+
+    /// <summary>How many times the tap sound has played.</summary>
+    public static int Clicks(this HeadlessHost host) => host.audio.played.Count(p => p.clip == "click_square");
+
     public static ScriptedAds Ads(this HeadlessHost host) => (ScriptedAds)host.services.ads;
 
     public static List<string> CaptureLog(out Action stop)
@@ -36,5 +47,13 @@ public static class Game
         Log.Written += Sink;
         stop = () => Log.Written -= Sink;
         return lines;
+    }
+
+    /// <summary>A store folder of its own, kept across two runs of the game and deleted at the end.</summary>
+    public sealed class StoreDir : IDisposable
+    {
+        public readonly string path = Directory.CreateTempSubdirectory("huroof-store-").FullName;
+        public void Dispose() { try { Directory.Delete(path, true); } catch (IOException) { } }
+        public static implicit operator string(StoreDir d) => d.path;
     }
 }

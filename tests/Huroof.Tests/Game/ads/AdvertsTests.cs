@@ -33,9 +33,9 @@ public class AdvertsTests
         try
         {
             var video = LoadVideo(host);
-            var m = host.OpenSmallCrossword();
-            m.squares[0].Click();
-            m.useVideo();
+            var game = CrosswordPlayer.OpenSmall(host);
+            game.TapSquare(0);
+            host.Tap("Board/HelpPanel/VideoHint");
             Assert.True(host.IsOpen("Frame/ReadyVideoPanel"));
             host.Settle();
 
@@ -47,7 +47,7 @@ public class AdvertsTests
             video.Reward("hint", 5);
             host.Frame();
 
-            Assert.Equal(1, m.SolvedSquares());
+            Assert.Equal(1, game.SolvedSquares);
             Assert.Contains("info: Rewarded ad opened.", log);
             Assert.Contains("info: Rewarded callback received. Type: hint Amount: 5", log);
             video.Close();
@@ -57,7 +57,7 @@ public class AdvertsTests
             Assert.Single(host.Ads().rewardedLoads);
             host.Frame();
             Assert.False(Loading(host));
-            Assert.Equal(1, m.SolvedSquares());
+            Assert.Equal(1, game.SolvedSquares);
         }
         finally { stop(); }
     }
@@ -72,11 +72,11 @@ public class AdvertsTests
     {
         using var host = MenuWithAdverts();
         var video = LoadVideo(host);
-        Manger1? m = null;
+        CrosswordPlayer? game = null;
         if (where.StartsWith("Game1"))
         {
-            m = host.OpenSmallCrossword();
-            m.squares[0].Click();
+            game = CrosswordPlayer.OpenSmall(host);
+            game.TapSquare(0);
             if (where != "Game1")
             {
                 Objects.Destroy(host.Find("Board"));
@@ -97,7 +97,7 @@ public class AdvertsTests
             host.Frame();
 
             Assert.Equal(hint, host.audio.played.Any(p => p.clip == "collect_help"));
-            if (hint) Assert.Equal(1, m!.SolvedSquares());
+            if (hint) Assert.Equal(1, game!.SolvedSquares);
             Assert.Single(log, l => l.StartsWith("info: Rewarded callback received."));
             Assert.DoesNotContain(log, l => l.StartsWith("warning"));
         }
@@ -109,8 +109,8 @@ public class AdvertsTests
     {
         using var host = MenuWithAdverts();
         var video = LoadVideo(host);
-        var m = host.OpenSmallCrossword();
-        m.squares[0].Click();
+        var game = CrosswordPlayer.OpenSmall(host);
+        game.TapSquare(0);
 
         AdsManger.instance.showVideo();
         host.Frame();
@@ -120,7 +120,7 @@ public class AdvertsTests
         host.Frame();
 
         Assert.False(Loading(host));
-        Assert.Equal(0, m.SolvedSquares());
+        Assert.Equal(0, game.SolvedSquares);
         Assert.True(video.destroyed);
         Assert.Single(host.Ads().rewardedLoads);
         Assert.False(AdsManger.instance.isVideoReady());
@@ -130,13 +130,13 @@ public class AdvertsTests
     public void Without_a_video_the_no_video_panel_opens_and_a_video_is_asked_for()
     {
         using var host = MenuWithAdverts();
-        var m = host.OpenSmallCrossword();
-        m.squares[0].Click();
-        m.useVideo(); // the puzzle's video button
+        var game = CrosswordPlayer.OpenSmall(host);
+        game.TapSquare(0);
+        host.Tap("Board/HelpPanel/VideoHint");
         Assert.True(host.IsOpen("Frame/NoVideoPanel"));
         Assert.False(host.IsOpen("Frame/ReadyVideoPanel"));
         Assert.Single(host.Ads().rewardedLoads); // the readiness test asks for nothing
-        Play.Frame.panel_ready_video.SetActive(true);
+        Game.Frame.panel_ready_video.SetActive(true);
 
         AdsManger.instance.showVideo();
 
@@ -249,7 +249,7 @@ public class AdvertsTests
         }
         else
         {
-            var m = host.OpenSmallCrossword();
+            var game = CrosswordPlayer.OpenSmall(host);
             var video = LoadVideo(host);
             int requests = ads.RewardedRequests;
 
@@ -265,7 +265,7 @@ public class AdvertsTests
             Assert.Equal(requests + 1, ads.RewardedRequests);
             Assert.Single(ads.rewardedLoads);
             Assert.Equal("Game1", host.world.activeSceneName);
-            Assert.Equal(0, m.SolvedSquares());
+            Assert.Equal(0, game.SolvedSquares);
         }
     }
 

@@ -35,7 +35,7 @@ public class MenuTests
             Assert.Equal("1", host.Get<Label>($"Menu/Modes/Mode{t}/Level").text);
             Assert.Equal(0f, host.Get<Slider>($"Menu/Modes/Mode{t}/Progress").value);
         }
-        Assert.Equal("", Play.Frame.text_step_type.text);
+        Assert.Equal("", Game.Frame.text_step_type.text);
     }
 
     [Theory]
@@ -47,13 +47,13 @@ public class MenuTests
         using var host = data.Menu(configure: s => { if (stored > 0) s.store.SetInt("nowstep_type1", stored); });
 
         host.Tap("Menu/Modes/Mode1");
-        Assert.Equal(level, Play.Frame.now_step);
-        Assert.Equal(level + Play.CrosswordTitle, Play.Frame.text_step_type.text);
+        Assert.Equal(level, Game.Frame.now_step);
+        Assert.Equal(level + CrosswordPlayer.Title, Game.Frame.text_step_type.text);
         host.Frame();
 
         Assert.Equal("Game1", host.world.activeSceneName);
         Assert.Equal(TestData.ClueOf(level), Manger1.w.qus[0].hint);
-        Assert.Equal(level + Play.CrosswordTitle, Play.Frame.text_step_type.text);
+        Assert.Equal(level + CrosswordPlayer.Title, Game.Frame.text_step_type.text);
         Assert.Equal(0, host.Clicks());
     }
 
@@ -72,7 +72,7 @@ public class MenuTests
 
         Assert.True(host.IsOpen("Menu/NoStepsPanel"));
         Assert.Equal("Main", host.world.activeSceneName);
-        Assert.Equal(0, Play.Frame.now_step);
+        Assert.Equal(0, Game.Frame.now_step);
         Assert.Equal(0, host.Clicks());
     }
 
@@ -99,15 +99,15 @@ public class MenuTests
         if (stored == PastTheLast) stored = parent!.childCount + 1;
         if (stored != Unset) host.store.SetInt($"nowstep_type{type}", stored);
         if (entry != 0) parent!.GetChild(Math.Max(stored, 1) - 1).gameObject.GetComponent<Step>()!.type = entry;
-        Play.Frame.now_step = 77;
+        Game.Frame.now_step = 77;
 
         catalogue.startStep(type);
         host.Frame();
 
-        Assert.Equal(nowStep, Play.Frame.now_step);
+        Assert.Equal(nowStep, Game.Frame.now_step);
         Assert.Equal(scene ?? "Main", host.world.activeSceneName);
-        if (scene is null) Assert.Equal("", Play.Frame.text_step_type.text);
-        else Assert.StartsWith($"{nowStep} - ", Play.Frame.text_step_type.text);
+        if (scene is null) Assert.Equal("", Game.Frame.text_step_type.text);
+        else Assert.StartsWith($"{nowStep} - ", Game.Frame.text_step_type.text);
     }
 
     static void LinkSettings(Services s)

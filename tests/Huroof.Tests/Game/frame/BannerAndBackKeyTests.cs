@@ -16,8 +16,7 @@ public class BannerAndBackKeyTests
     public void The_prize_banner_shows_for_two_seconds_then_hides_itself_and_taps_go_through_it()
     {
         using var host = Game.Menu();
-        host.OpenSmallCrossword();
-        host.SolveSmall();
+        CrosswordPlayer.OpenSmall(host).SolveSmall();
         Assert.True(host.IsOpen("Frame/PrizePanel"));
         host.Advance(1.5f);
         Assert.True(host.IsOpen("Frame/PrizePanel"));
@@ -36,8 +35,7 @@ public class BannerAndBackKeyTests
     public void The_prize_banner_is_never_carried_into_the_next_screen(string button, string next)
     {
         using var host = Game.Menu();
-        host.OpenSmallCrossword();
-        host.SolveSmall();
+        CrosswordPlayer.OpenSmall(host).SolveSmall();
         host.Settle();
         host.Tap(button); // no advert is loaded: the menu loads at once (and the next level from it)
         host.Frames(3);
@@ -50,8 +48,7 @@ public class BannerAndBackKeyTests
     public void The_back_key_on_the_won_panel_opens_no_quit_panel_over_it()
     {
         using var host = Game.Menu();
-        host.OpenSmallCrossword();
-        host.SolveSmall();
+        CrosswordPlayer.OpenSmall(host).SolveSmall();
         host.Settle();
 
         host.Back();
@@ -70,7 +67,7 @@ public class BannerAndBackKeyTests
         host.Frame();
         var ad = host.Ads().CompleteInterstitialLoad()!;
         host.Frame();
-        host.OpenSmallCrossword();
+        CrosswordPlayer.OpenSmall(host);
         host.Back();
         host.Settle();
         host.Tap("Frame/QuitPanel/Card/Yes");
@@ -99,8 +96,8 @@ public class BannerAndBackKeyTests
     {
         using var host = Game.Host(configure: s => { s.ads = new TestAdNetwork(s); s.settings.Set("ads_load_delay", "0.1"); }).Boot("Main");
         host.Advance(0.5f);
-        host.OpenSmallCrossword();
-        int solved = host.Crossword().SolvedSquares();
+        var game = CrosswordPlayer.OpenSmall(host);
+        int solved = game.SolvedSquares;
         if (rewarded) AdsManger.instance.showVideo();
         else AdsManger.instance.showInterstitial(AdsManger.InterstitialFlow.ExitToMain);
         host.Frames(2);
@@ -113,6 +110,6 @@ public class BannerAndBackKeyTests
         Assert.Equal(closes, host.world.Find("TestAdvert") is null);
         Assert.False(host.IsOpen("Frame/QuitPanel"));
         if (closes) Assert.Equal(rewarded ? "Game1" : "Main", host.world.activeSceneName);
-        if (rewarded) Assert.Equal(solved, host.Crossword().SolvedSquares()); // closed early: no hint
+        if (rewarded) Assert.Equal(solved, game.SolvedSquares); // closed early: no hint
     }
 }

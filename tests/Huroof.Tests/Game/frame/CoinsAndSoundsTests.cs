@@ -8,7 +8,7 @@ public class CoinsAndSoundsTests
     [Fact]
     public void A_new_player_has_100_coins_and_a_returning_one_keeps_their_balance()
     {
-        using var store = new Play.StoreDir();
+        using var store = new Game.StoreDir();
         using (var host = Game.Menu(store))
         {
             Assert.Equal(100, CoinsManger.instance!.coins);
@@ -30,17 +30,17 @@ public class CoinsAndSoundsTests
     public void A_coin_hint_costs_ten_coins_or_opens_the_coins_panel(int before, int after, bool panelOpens, int revealed)
     {
         using var host = Game.Menu(configure: s => s.store.SetInt("coins", before));
-        var m = host.OpenSmallCrossword();
-        m.squares[0].Click();
-        int solved = m.SolvedSquares();
+        var game = CrosswordPlayer.OpenSmall(host);
+        game.TapSquare(0);
+        int solved = game.SolvedSquares;
 
-        m.useCoins();
+        host.Tap("Board/HelpPanel/CoinHint");
 
         Assert.Equal(after, CoinsManger.instance!.coins);
         Assert.Equal(after, host.store.GetInt("coins", -1));
         Assert.Equal(after.ToString(), host.Get<Label>("Coins/Counter/Amount").text);
         Assert.Equal(panelOpens, host.IsOpen("Coins/BuyPanel"));
-        Assert.Equal(revealed, m.SolvedSquares() - solved);
+        Assert.Equal(revealed, game.SolvedSquares - solved);
         Assert.Equal(panelOpens ? 0 : 1, CoinsManger.instance.effect_coins!.timesPlayed);
     }
 

@@ -24,12 +24,12 @@ public class ContrastTests
         ["crossword with words filled"] = host =>
         {
             Open(host, "Menu/Modes/Mode1");
-            var m = host.Crossword();
-            host.SolveWordAt(Array.IndexOf(m.squares, host.Get<Square1>("Board/Grid/Column[1]/Square[1]"))); // a solved word turns green
-            var open = Array.FindLastIndex(m.squares, q => q.background.enabled && q.background.color == Play.Frame.black);
-            m.squares[open].Click();
-            host.Frame();
-            m.btns.First(b => !b.isBtnClicked).click(); // a letter in the selected word, on its highlight
+            var game = new CrosswordPlayer(host);
+            var m = game.manger;
+            game.SolveWordAt(Array.IndexOf(m.squares, host.Get<Square1>("Board/Grid/Column[1]/Square[1]"))); // a solved word turns green
+            var open = Array.FindLastIndex(m.squares, q => q.background.enabled && q.background.color == Game.Frame.black);
+            game.TapSquare(open);
+            game.TapButton(Array.FindIndex(m.btns, b => !b.isBtnClicked)); // a letter in the selected word, on its highlight
             host.Advance(1f);
         },
         ["letter wheel"] = host => Open(host, "Menu/Modes/Mode3"),
@@ -75,7 +75,7 @@ public class ContrastTests
         ["won panel"] = host =>
         {
             Open(host, "Menu/Modes/Mode1");
-            Play.Frame.won();
+            Game.Frame.won();
             host.Advance(1f); // the panels finish their animations
         },
     };
@@ -124,7 +124,7 @@ public class ContrastTests
     {
         using var host = Game.Host(configure: s => { s.ads = new TestAdNetwork(s); s.settings.Set("ads_load_delay", "0.1"); }).Boot("Main");
         host.Advance(0.5f);
-        host.OpenSmallCrossword();
+        CrosswordPlayer.OpenSmall(host);
         if (rewarded) AdsManger.instance.showVideo();
         else AdsManger.instance.showInterstitial(AdsManger.InterstitialFlow.ExitToMain);
         host.Advance(5.5f); // the countdown is over: the close button shows

@@ -48,27 +48,27 @@ public class FrameTests
     {
         using var data = new TestData(2);
         using var host = data.Menu();
-        host.StartCrossword();
-        Play.Frame.GoToNextStepAfterInterstitial();
-        Assert.Equal(1, Play.Frame.PendingNextType);
+        CrosswordPlayer.Start(host);
+        Game.Frame.GoToNextStepAfterInterstitial();
+        Assert.Equal(1, Game.Frame.PendingNextType);
 
         host.world.LoadScene("Map"); // another load asked for in the same frame goes first
         host.Frame();
         Assert.Equal("Map", host.world.activeSceneName);
-        Assert.Equal(1, Play.Frame.PendingNextType);
+        Assert.Equal(1, Game.Frame.PendingNextType);
 
         host.world.LoadScene("Main");
         host.Frame();
-        Assert.Equal(0, Play.Frame.PendingNextType);
+        Assert.Equal(0, Game.Frame.PendingNextType);
         host.Frame();
         Assert.Equal("Game1", host.world.activeSceneName);
-        Assert.Equal("1" + Play.CrosswordTitle, Play.Frame.text_step_type.text);
+        Assert.Equal("1" + CrosswordPlayer.Title, Game.Frame.text_step_type.text);
 
         // started once: the next visit of the menu starts nothing
         host.world.LoadScene("Main");
         host.Frames(3);
         Assert.Equal("Main", host.world.activeSceneName);
-        Assert.Equal("", Play.Frame.text_step_type.text);
+        Assert.Equal("", Game.Frame.text_step_type.text);
     }
 
     [Fact]
@@ -80,8 +80,8 @@ public class FrameTests
         host.Frame();
         Assert.Equal("Map", host.world.activeSceneName);
 
-        Play.Frame.GoToNextStepAfterInterstitial();
-        Assert.Equal(0, Play.Frame.PendingNextType);
+        Game.Frame.GoToNextStepAfterInterstitial();
+        Assert.Equal(0, Game.Frame.PendingNextType);
         host.Frames(3);
         Assert.Equal("Main", host.world.activeSceneName);
     }
@@ -97,7 +97,7 @@ public class FrameTests
             s.settings.Set("ios_id", "id42");
             s.settings.Set("ios_store_host", "apps.example.com");
         }, platform: platform);
-        Play.Frame.panel_Review.SetActive(true);
+        Game.Frame.panel_Review.SetActive(true);
         host.Settle();
 
         host.Tap("Frame/ReviewPanel/Card/Rate");

@@ -23,21 +23,21 @@ public class WinAndRoadsTests
     [Fact]
     public void Winning_advances_the_level_deletes_its_saved_squares_and_saves_the_prize_before_the_won_panel_opens()
     {
-        using var store = new Play.StoreDir();
+        using var store = new Game.StoreDir();
         using var data = new TestData(2);
         int prize;
         using (var host = data.Menu(store))
         {
-            host.StartCrossword();
-            host.SolveWordAt(0);
+            var game = CrosswordPlayer.Start(host);
+            game.SolveWordAt(0);
             Assert.True(AnySavedSquare(host));
             var watcher = host.Find("Frame/WonPanel").AddComponent<WonPanelWatcher>();
 
-            host.SolveWordAt(1);
+            game.SolveWordAt(1);
 
             Assert.True(host.IsOpen("Frame/WonPanel"));
             Assert.True(host.IsOpen("Frame/PrizePanel"));
-            prize = int.Parse(Play.Frame.text_won_coins.text);
+            prize = int.Parse(Game.Frame.text_won_coins.text);
             Assert.InRange(prize, 2, 4);
             Assert.Equal(100 + prize, watcher.storedCoins);
             Assert.Equal(prize.ToString(), watcher.prizeShown);
@@ -59,11 +59,11 @@ public class WinAndRoadsTests
         var prizes = new List<int>();
         for (int visit = 1; visit <= 60; visit++)
         {
-            host.OpenSmallCrossword(visit);
+            CrosswordPlayer.OpenSmall(host, visit);
             int before = CoinsManger.instance!.coins;
-            Play.Frame.won();
+            Game.Frame.won();
             int prize = CoinsManger.instance.coins - before;
-            Assert.Equal(prize.ToString(), Play.Frame.text_won_coins.text);
+            Assert.Equal(prize.ToString(), Game.Frame.text_won_coins.text);
             prizes.Add(prize);
         }
         Assert.Equal([2, 3, 4], prizes.Distinct().Order());
@@ -73,17 +73,16 @@ public class WinAndRoadsTests
     public void A_second_win_in_the_same_visit_pays_and_advances_nothing_more()
     {
         using var host = Game.Menu();
-        host.OpenSmallCrossword();
-        host.SolveSmall();
+        CrosswordPlayer.OpenSmall(host).SolveSmall();
         int coins = CoinsManger.instance!.coins;
 
-        Play.Frame.won(); // a late win check of the same board
+        Game.Frame.won(); // a late win check of the same board
 
         Assert.Equal(coins, CoinsManger.instance.coins);
         Assert.Equal(2, host.store.GetInt("nowstep_type1", 0));
 
-        host.OpenSmallCrossword(2);
-        host.SolveSmall(); // the next visit pays again
+        Game.Frame.won_panel.SetActive(false); // its panel would take the next visit's taps
+        CrosswordPlayer.OpenSmall(host, 2).SolveSmall(); // the next visit pays again
         Assert.InRange(CoinsManger.instance.coins - coins, 2, 4);
         Assert.Equal(3, host.store.GetInt("nowstep_type1", 0));
     }
@@ -104,14 +103,13 @@ public class WinAndRoadsTests
         });
         int level = Math.Max(1, stored);
 
-        host.OpenSmallCrossword(level);
-        host.SolveSmall();
+        CrosswordPlayer.OpenSmall(host, level).SolveSmall();
         Assert.Equal(opensNow, host.IsOpen("Frame/ReviewPanel"));
         Assert.Equal(opensNow || review == 1 ? 1 : 0, host.store.GetInt("review", 0));
 
-        Play.Frame.panel_Review.SetActive(false);
-        host.OpenSmallCrossword(level + 1);
-        host.SolveSmall();
+        Game.Frame.panel_Review.SetActive(false);
+        Game.Frame.won_panel.SetActive(false);
+        CrosswordPlayer.OpenSmall(host, level + 1).SolveSmall();
         Assert.Equal(opensNext, host.IsOpen("Frame/ReviewPanel"));
     }
 
@@ -134,7 +132,7 @@ public class WinAndRoadsTests
         host.Frames(2);
         Assert.Equal($"Game{type}", host.world.activeSceneName);
 
-        Play.Frame.won();
+        Game.Frame.won();
 
         Assert.Equal(own + 1, host.store.GetInt($"nowstep_type{type}", 0));
         Assert.Equal(opens, host.IsOpen("Frame/ReviewPanel"));
@@ -162,16 +160,16 @@ public class WinAndRoadsTests
             host.Frame();
             var ad = advert == "none" ? null : ads.CompleteInterstitialLoad();
             host.Frame();
-            host.StartCrossword();
+            var game = CrosswordPlayer.Start(host);
             string button;
             if (road != "quit")
             {
-                host.SolveSmall();
+                game.SolveSmall();
                 button = road == "next" ? "Frame/WonPanel/Card/Next" : "Frame/WonPanel/Card/Home";
             }
             else
             {
-                host.SolveWordAt(0);
+                game.SolveWordAt(0);
                 host.Back();
                 button = "Frame/QuitPanel/Card/Yes";
             }
@@ -205,15 +203,15 @@ public class WinAndRoadsTests
             if (road == "next")
             {
                 Assert.Equal("Game1", Scene());
-                Assert.Equal(2, Play.Frame.now_step);
-                Assert.Equal("2" + Play.CrosswordTitle, Play.Frame.text_step_type.text);
+                Assert.Equal(2, Game.Frame.now_step);
+                Assert.Equal("2" + CrosswordPlayer.Title, Game.Frame.text_step_type.text);
                 Assert.Equal(TestData.ClueOf(2), Manger1.w.qus[0].hint);
             }
             else
             {
                 host.Frames(2);
                 Assert.Equal("Main", Scene());
-                Assert.Equal("", Play.Frame.text_step_type.text);
+                Assert.Equal("", Game.Frame.text_step_type.text);
                 Assert.False(host.IsOpen("Frame/WonPanel"));
                 if (road == "home") Assert.Equal(2, host.store.GetInt("nowstep_type1", 0));
                 else
@@ -238,8 +236,7 @@ public class WinAndRoadsTests
         host.Frame();
         var ad = ads.CompleteInterstitialLoad()!;
         host.Frame();
-        host.StartCrossword();
-        host.SolveSmall();
+        CrosswordPlayer.Start(host).SolveSmall();
         host.Settle();
 
         host.Tap("Frame/WonPanel/Card/Next");
@@ -249,8 +246,8 @@ public class WinAndRoadsTests
         host.Frames(5);
 
         Assert.Equal("Main", host.world.activeSceneName);
-        Assert.Equal("", Play.Frame.text_step_type.text);
-        Assert.Equal(0, Play.Frame.PendingNextType);
+        Assert.Equal("", Game.Frame.text_step_type.text);
+        Assert.Equal(0, Game.Frame.PendingNextType);
         Assert.Equal("3", host.Get<Label>("Menu/Modes/Mode1/Level").text);
         host.Tap("Menu/Modes/Mode1");
         host.Frame();
@@ -267,7 +264,7 @@ public class WinAndRoadsTests
     public void The_back_key_quits_the_menu_and_asks_in_a_puzzle_on_Android_only(string platform, string scene, bool quits, bool panel, int clicks)
     {
         using var host = Game.Menu(platform: platform);
-        if (scene == "Game1") host.OpenSmallCrossword();
+        if (scene == "Game1") CrosswordPlayer.OpenSmall(host);
         int before = host.Clicks();
 
         host.Back();
