@@ -75,7 +75,7 @@ public class ContrastTests
         ["won panel"] = host =>
         {
             Open(host, "Menu/Modes/Mode1");
-            Game.Frame.won();
+            new CrosswordPlayer(host).PlayThrough();
             host.Advance(1f); // the panels finish their animations
         },
     };

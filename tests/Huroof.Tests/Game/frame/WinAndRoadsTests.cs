@@ -128,7 +128,7 @@ public class WinAndRoadsTests
             s.store.SetInt($"nowstep_type{type}", own);
             if (crossword > 0) s.store.SetInt("nowstep_type1", crossword);
         });
-        host.FindObject<WebsManger>()!.startStep(type);
+        host.Tap($"Menu/Modes/Mode{type}");
         host.Frames(2);
         Assert.Equal($"Game{type}", host.world.activeSceneName);
 
