@@ -41,6 +41,21 @@ public static class SwipeLine
             line.SetPosition(line.positionCount - 1, camera.ScreenToWorldPoint(InputHelper.PrimaryPointerPosition()));
     }
 
+    /// <summary>The word shown during a swipe stays a tenth of a second after it, then is cleared.</summary>
+    public static IEnumerator<object?> ClearWordLater(Action clear)
+    {
+        yield return new WaitForSeconds(0.1f);
+        clear();
+    }
+
+    /// <summary>The word bubble between swipes: no text, no size, its resting colour.</summary>
+    public static void ClearWord(ArabicText word, Image bubble, Color color)
+    {
+        word.text = "";
+        bubble.transform.sizeDelta = Vector2.Zero;
+        bubble.color = color;
+    }
+
     /// <summary>A button's highlight after the swipe: white and hidden.</summary>
     public static void Unmark(Image image)
     {

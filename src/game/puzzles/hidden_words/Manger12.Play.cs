@@ -46,18 +46,9 @@ public sealed partial class Manger12
         }
     }
 
-    public IEnumerator<object?> returnTextWord()
-    {
-        yield return new WaitForSeconds(0.1f);
-        ClearWord();
-    }
+    public IEnumerator<object?> returnTextWord() => SwipeLine.ClearWordLater(ClearWord);
 
-    void ClearWord()
-    {
-        text_word.text = "";
-        background_word.transform.sizeDelta = Vector2.Zero;
-        background_word.color = Color.black;
-    }
+    void ClearWord() => SwipeLine.ClearWord(text_word, background_word, Color.black);
 
     public void checkTow(string select)
     {

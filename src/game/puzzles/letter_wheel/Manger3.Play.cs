@@ -45,19 +45,10 @@ public sealed partial class Manger3
         }
     }
 
-    public IEnumerator<object?> returnTextWord()
-    {
-        yield return new WaitForSeconds(0.1f);
-        ClearBubble();
-    }
+    public IEnumerator<object?> returnTextWord() => SwipeLine.ClearWordLater(ClearBubble);
 
     /// <summary>The word bubble between swipes: no text, no size, black.</summary>
-    void ClearBubble()
-    {
-        text_word.text = "";
-        background_word.sizeDelta = Vector2.Zero;
-        BubbleImage.color = Frame.black;
-    }
+    void ClearBubble() => SwipeLine.ClearWord(text_word, BubbleImage, Frame.black);
 
     /// <summary>Checks the finished swipe against the grid words, then the extra words, and shows the outcome.</summary>
     public void checkSelectArray()
