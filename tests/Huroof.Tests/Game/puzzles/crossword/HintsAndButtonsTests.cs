@@ -144,10 +144,8 @@ public class HintsAndButtonsTests
         Assert.Same(Manger1.w.qus[2], m.nowQus);
         int letter = Manger1.w.chars[1];
 
-        m.help();
-        host.Frame();
-        m.help();
-        host.Frame();
+        host.Tap(CoinButton);
+        host.Tap(CoinButton);
         Assert.True(game.Square(1).isSquareSolve && game.Square(2).isSquareSolve);
         if (crossingWord)
         {

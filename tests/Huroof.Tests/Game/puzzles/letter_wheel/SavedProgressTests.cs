@@ -70,7 +70,7 @@ public class SavedProgressTests
         Assert.Empty(game.Saved); // nothing written before the first word or hint
         game.SwipeWord("باب");
         game.SwipeWord("تاب");
-        game.manger.showHint(); // cell 3, which completes no word
+        host.Tap("Board/CoinHint"); // a paid hint: cell 3, which completes no word
         Assert.Equal([0, 1, 2, 3], Revealed(game));
         host.world.LoadScene("Main");
         host.Frames(2);
