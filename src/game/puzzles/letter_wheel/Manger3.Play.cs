@@ -1,4 +1,3 @@
-using System.Numerics;
 using Huroof.Platform;
 
 namespace Huroof.Game;
