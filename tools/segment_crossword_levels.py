@@ -8,7 +8,7 @@ The source format is described at the top of segment_crossword_levels.txt. Every
 checked before anything is written; a level that breaks one of the rules the game relies on
 (or one of the authoring rules: every run of letters is a word, words cross, the grid is
 connected and fills its size, every answer takes two or more segments, segment texts differ,
-no answer comes back in another level, no clue names another answer of its level, and the
+no answer comes back in another level, no clue names an answer of its level, and the
 answers keep apart from the crossword's: at most one in ten of them is also a crossword answer,
 and no clue is one of the crossword's clues)
 stops the run with a message naming the level and line.
@@ -285,13 +285,13 @@ def clue_words(clue):
     return found
 
 
-def check_clues_name_no_other_answer(block):
-    """A clue that holds another answer of its level would solve that one for free."""
+def check_clues_name_no_answer(block):
+    """A clue that holds its own answer, or another answer of its level, gives that one away."""
     answers = {w["word"] for w in block["words"]}
     for w in block["words"]:
-        named = (answers - {w["word"]}) & clue_words(w["clue"])
+        named = answers & clue_words(w["clue"])
         if named:
-            fail(f"line {w['line']}", f"the clue of {w['word']} names another answer of the level: {' '.join(sorted(named))}")
+            fail(f"line {w['line']}", f"the clue of {w['word']} names an answer of the level: {' '.join(sorted(named))}")
 
 
 CROSSWORD_ENTRY = re.compile(r"^\s*(?:across|down)\s+\d+\s+\d+\s+(\S+)\s*:(.*)$")
@@ -330,7 +330,7 @@ def build_all(text, crossword_text):
         raise LevelError(f"{len(blocks)} levels, the game ships at least {MIN_LEVELS}")
     levels = [build_level(b) for b in blocks]
     for block in blocks:
-        check_clues_name_no_other_answer(block)
+        check_clues_name_no_answer(block)
     first_use = {}
     for block in blocks:
         for w in block["words"]:
