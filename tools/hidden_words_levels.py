@@ -11,10 +11,13 @@ the same output as the game's Arabic shaper. The hidden words' plain letters go 
 "words_spaces", one entry per hidden word, line by line.
 
 Every level is checked before anything is written; a level that breaks a rule stops the run
-with a message naming the level and line.
+with a message naming the level and line. Besides the rules the game relies on: a title never
+gives away one of its level's hidden words, every line fits the text panel at a readable size
+(measured with the game's font, as the game lays it out), and no word is hidden in two levels.
 """
 
 import json
+import struct
 import sys
 import unicodedata
 from pathlib import Path
@@ -31,6 +34,14 @@ MIN_HIDDEN, MAX_HIDDEN = 1, 6
 MIN_LETTERS, MAX_LETTERS = 2, 7
 # more than four circles make them smaller: their words must stay short for the letters to fit
 MAX_LETTERS_SMALL_CIRCLES = 5
+
+MIN_LEVELS = 24
+# A line is one row of the 390-unit text panel; it must fit there at this font size or larger
+# (the game shows every line of a level at the size that fits its longest one).
+PANEL_WIDTH = 390
+MIN_LINE_FONT = 30
+FONT_FILE = "NotoNaskhArabic-Regular.ttf"   # the game's first choice of Arabic font (installed by tools/setup.sh)
+FONT_FOLDERS = [Path("/usr/share/fonts"), Path("/usr/local/share/fonts")]
 
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "hidden_words_levels.txt"
@@ -109,6 +120,57 @@ def shape_line(text):
     return " ".join(shape_word(w) for w in reversed(text.split(" ")))
 
 
+# ---------- line width, from the font's own advances ----------
+
+def font_advances(path):
+    """Advance width in em of every character the font maps (TrueType 'cmap' format 4 and 'hmtx')."""
+    data = path.read_bytes()
+    tables = {}
+    for i in range(struct.unpack_from(">H", data, 4)[0]):
+        tag, _, offset, _ = struct.unpack_from(">4sIII", data, 12 + 16 * i)
+        tables[tag] = offset
+    units = struct.unpack_from(">H", data, tables[b"head"] + 18)[0]
+    metrics = struct.unpack_from(">H", data, tables[b"hhea"] + 34)[0]
+    advance = [struct.unpack_from(">H", data, tables[b"hmtx"] + 4 * g)[0] / units for g in range(metrics)]
+    cmap = tables[b"cmap"]
+    widths = {}
+    for i in range(struct.unpack_from(">H", data, cmap + 2)[0]):
+        platform, _, offset = struct.unpack_from(">HHI", data, cmap + 4 + 8 * i)
+        at = cmap + offset
+        if platform != 3 or struct.unpack_from(">H", data, at)[0] != 4:
+            continue
+        count = struct.unpack_from(">H", data, at + 6)[0] // 2
+        ends = struct.unpack_from(f">{count}H", data, at + 14)
+        starts = struct.unpack_from(f">{count}H", data, at + 16 + 2 * count)
+        deltas = struct.unpack_from(f">{count}h", data, at + 16 + 4 * count)
+        ranges_at = at + 16 + 6 * count
+        ranges = struct.unpack_from(f">{count}H", data, ranges_at)
+        for k in range(count):
+            for c in range(starts[k], min(ends[k], 0xFFFE) + 1):
+                if ranges[k]:
+                    g = struct.unpack_from(">H", data, ranges_at + 2 * k + ranges[k] + 2 * (c - starts[k]))[0]
+                    g = (g + deltas[k]) & 0xFFFF if g else 0
+                else:
+                    g = (c + deltas[k]) & 0xFFFF
+                if g:
+                    widths.setdefault(chr(c), advance[min(g, metrics - 1)])
+    return widths
+
+
+def find_font():
+    for folder in FONT_FOLDERS:
+        found = sorted(folder.rglob(FONT_FILE)) if folder.is_dir() else []
+        if found:
+            return found[0]
+    raise LevelError(f"the game's font {FONT_FILE} is not installed: run tools/setup.sh")
+
+
+def line_width(words, widths):
+    """Width in em of a shown line: its words and the spaces between them; marks take no room."""
+    text = " ".join(reversed(words))
+    return sum(0.0 if unicodedata.category(ch) == "Mn" else widths.get(ch, 0.0) for ch in text)
+
+
 # ---------- reading and checking ----------
 
 def check_word(word, where):
@@ -159,6 +221,35 @@ def parse(text):
     return levels
 
 
+ATTACHED = ["وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك"]
+
+
+def stems(word):
+    """The word and what is left of it without a joined conjunction, preposition or article."""
+    bare = "".join(ch for ch in word if ch not in MARKS)
+    found = {bare}
+    for prefix in ATTACHED:
+        if bare.startswith(prefix) and letter_count(bare) - len(prefix) >= 2:
+            found.add(bare[len(prefix):])
+    return found
+
+
+def check_title(level, hidden):
+    """A title shows from the start: it must not spell one of the words the player is to find."""
+    title_stems = set().union(*(stems(w) for w in level["title"].split(" ")))
+    for word, where in hidden:
+        if stems(word) & title_stems:
+            raise LevelError(f"{where}: the title \"{level['title']}\" gives away the hidden word \"{word}\"")
+
+
+def check_widths(lines, sources, widths):
+    for line, (_, where) in zip(lines, sources):
+        em = line_width(line["words"], widths)
+        if em * MIN_LINE_FONT > PANEL_WIDTH:
+            raise LevelError(f"{where}: the line is {em:.1f} em wide and would have to shrink below font size "
+                             f"{MIN_LINE_FONT} to fit the {PANEL_WIDTH}-unit text panel; make it shorter")
+
+
 def build(level):
     n = level["n"]
     if level["title"] is None:
@@ -195,6 +286,7 @@ def build(level):
         if word in seen:
             raise LevelError(f"{where}: \"{word}\" is hidden twice in level {n}")
         seen.add(word)
+    check_title(level, hidden)
     return {
         "id": n,
         "type": 12,
@@ -213,12 +305,20 @@ def render(record):
 def main():
     check = "--check" in sys.argv[1:]
     try:
-        levels = [build(level) for level in parse(SOURCE.read_text(encoding="utf-8"))]
+        sources = parse(SOURCE.read_text(encoding="utf-8"))
+        levels = [build(level) for level in sources]
+        widths = font_advances(find_font())
+        first_level = {}
+        for source, record in zip(sources, levels):
+            check_widths(record["lines"], source["lines"], widths)
+            for word in record["words_spaces"]:
+                earlier = first_level.setdefault(word, record["id"])
+                if earlier != record["id"]:
+                    raise LevelError(f"level {record['id']}: \"{word}\" is already hidden in level {earlier}")
+        if len(levels) < MIN_LEVELS:
+            raise LevelError(f"{len(levels)} levels, the game ships at least {MIN_LEVELS}")
     except LevelError as e:
         print(f"{SOURCE.name}: {e}", file=sys.stderr)
-        return 1
-    if len(levels) < 12:
-        print(f"{SOURCE.name}: {len(levels)} levels, the game ships at least 12", file=sys.stderr)
         return 1
     files = {f"{r['id']:03d}.json": render(r) for r in levels}
     return sync(OUT_DIR, files, check, "tools/hidden_words_levels.py", "hidden-words")

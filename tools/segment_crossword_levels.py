@@ -7,7 +7,11 @@
 The source format is described at the top of segment_crossword_levels.txt. Every level is
 checked before anything is written; a level that breaks one of the rules the game relies on
 (or one of the authoring rules: every run of letters is a word, words cross, the grid is
-connected, segment texts differ) stops the run with a message naming the level and line.
+connected and fills its size, every answer takes two or more segments, segment texts differ,
+no answer comes back in another level, no clue names an answer of its level, and the
+answers keep apart from the crossword's: at most one in ten of them is also a crossword answer,
+and no clue is one of the crossword's clues)
+stops the run with a message naming the level and line.
 """
 
 import json
@@ -25,11 +29,15 @@ MIN_SIDE, MAX_SIDE = 5, 7        # the screen's grid is 280 units wide: squares 
 POOL_COLUMNS = 7                 # the screen's pool columns are 50 units wide (350 / 7)
 MIN_POOL_ROWS, MAX_POOL_ROWS = 2, 7
 MIN_WORD, MAX_WORD = 2, 7
+MIN_SEGMENTS = 2                 # a one-segment answer would be a single tap, no puzzle
 MAX_SEGMENTS = 4                 # a row of five 53-unit places would not fit the screen
 MAX_SEGMENT_LETTERS = 4
 
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "segment_crossword_levels.txt"
+CROSSWORD_SOURCE = ROOT / "tools" / "crossword_levels.txt"
+MIN_LEVELS = 24
+SHARED_WITH_CROSSWORD = 10       # at most one answer in this many is also a crossword answer
 OUT_DIR = ROOT / "data" / "levels" / "segment_crossword"
 KEYS = ["hh", "vv", "hh_sp", "vv_sp", "chars", "splites", "qus"]
 
@@ -220,8 +228,8 @@ def validate(level, where):
             fail(qw, "two questions have the same squares")
         places.add(tuple(place))
         covered.update(place)
-        if not (1 <= len(ans) <= MAX_SEGMENTS):
-            fail(qw, f"{len(ans)} segments, allowed 1..{MAX_SEGMENTS}")
+        if not (MIN_SEGMENTS <= len(ans) <= MAX_SEGMENTS):
+            fail(qw, f"{len(ans)} segments, allowed {MIN_SEGMENTS}..{MAX_SEGMENTS}")
         for k in ans:
             if not isinstance(k, int) or not (0 <= k < hh_sp * vv_sp) or splites[k] == "":
                 fail(qw, f"answer slot {k} holds no segment")
@@ -231,6 +239,12 @@ def validate(level, where):
         word = "".join(LETTERS[chars[g]] for g in place)
         if "".join(splites[k] for k in ans) != word:
             fail(qw, f"segments {'+'.join(splites[k] for k in ans)} do not spell the squares' {word}")
+    for c in range(hh):
+        if all(chars[c * vv + r] == -1 for r in range(vv)):
+            fail(where, f"grid column {c + 1} (from the right) is empty: make the grid {hh - 1} columns wide or fill it")
+    for r in range(vv):
+        if all(chars[c * vv + r] == -1 for c in range(hh)):
+            fail(where, f"grid row {r + 1} is empty: make the grid {vv - 1} rows high or fill it")
     if any(x != -1 and g not in covered for g, x in enumerate(chars)):
         fail(where, "a square belongs to no question")
     for run in runs(chars, hh, vv):
@@ -259,18 +273,72 @@ def level_json(level):
     return json.dumps(level, ensure_ascii=False) + "\n"
 
 
-def build_all(text):
+PREFIXES = ("وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك")
+
+
+def clue_words(clue):
+    """The words of a clue, each also without a joined conjunction, preposition or article."""
+    found = set()
+    for word in re.findall(r"[\u0621-\u064A]+", clue):
+        found.add(word)
+        found.update(word[len(p):] for p in PREFIXES if word.startswith(p) and len(word) - len(p) >= 2)
+    return found
+
+
+def check_clues_name_no_answer(block):
+    """A clue that holds its own answer, or another answer of its level, gives that one away."""
+    answers = {w["word"] for w in block["words"]}
+    for w in block["words"]:
+        named = answers & clue_words(w["clue"])
+        if named:
+            fail(f"line {w['line']}", f"the clue of {w['word']} names an answer of the level: {' '.join(sorted(named))}")
+
+
+CROSSWORD_ENTRY = re.compile(r"^\s*(?:across|down)\s+\d+\s+\d+\s+(\S+)\s*:(.*)$")
+
+
+def crossword_entries(text):
+    """The crossword's answers and clues, from the across and down lines of its source."""
+    answers, clues = set(), set()
+    for line in text.splitlines():
+        m = CROSSWORD_ENTRY.match(line)
+        if m:
+            answers.add(m.group(1))
+            clues.add(" ".join(m.group(2).split()))
+    return answers, clues
+
+
+def check_against_crossword(blocks, crossword_text):
+    """At most one answer in SHARED_WITH_CROSSWORD is also a crossword answer; no clue is a crossword clue."""
+    answers, clues = crossword_entries(crossword_text)
+    if not answers:
+        raise LevelError(f"{CROSSWORD_SOURCE.name} lists no crossword answers")
+    words = [w for b in blocks for w in b["words"]]
+    for w in words:
+        if w["clue"] in clues:
+            fail(f"line {w['line']}", f"the clue of {w['word']} is also a crossword clue: \"{w['clue']}\"")
+    shared = [w["word"] for w in words if w["word"] in answers]
+    if len(shared) * SHARED_WITH_CROSSWORD > len(words):
+        raise LevelError(f"{len(shared)} of {len(words)} answers are also crossword answers, more than one in "
+                         f"{SHARED_WITH_CROSSWORD}: " + " ".join(shared))
+
+
+def build_all(text, crossword_text):
     blocks = parse_source(text)
     check_numbering(blocks)
+    if len(blocks) < MIN_LEVELS:
+        raise LevelError(f"{len(blocks)} levels, the game ships at least {MIN_LEVELS}")
     levels = [build_level(b) for b in blocks]
-    warnings = []
+    for block in blocks:
+        check_clues_name_no_answer(block)
     first_use = {}
     for block in blocks:
         for w in block["words"]:
             prev = first_use.setdefault(w["word"], block["number"])
             if prev != block["number"]:
-                warnings.append(f"level {block['number']}: {w['word']} is also in level {prev}")
-    return blocks, levels, warnings
+                fail(f"line {w['line']}", f"{w['word']} is already an answer in level {prev}")
+    check_against_crossword(blocks, crossword_text)
+    return blocks, levels
 
 
 def main(argv):
@@ -279,15 +347,13 @@ def main(argv):
         print(f"usage: {argv[0]} [--check]", file=sys.stderr)
         return 2
     try:
-        blocks, levels, warnings = build_all(SOURCE.read_text(encoding="utf-8"))
+        blocks, levels = build_all(SOURCE.read_text(encoding="utf-8"), CROSSWORD_SOURCE.read_text(encoding="utf-8"))
     except OSError as e:
-        print(f"cannot read {SOURCE}: {e.strerror}", file=sys.stderr)
+        print(f"cannot read {e.filename}: {e.strerror}", file=sys.stderr)
         return 1
     except LevelError as e:
         print(f"{SOURCE.name}: {e}", file=sys.stderr)
         return 1
-    for w in warnings:
-        print(f"warning: {w}", file=sys.stderr)
     expected = {f"{n:03d}.json": level_json(lv) for n, lv in enumerate(levels, 1)}
     report = {f"{n:03d}.json": f"{n:03d}  {level['hh']}x{level['vv']}  {len(level['qus'])} words  "
               f"{sum(1 for s in level['splites'] if s)} segments  " + " ".join(w["word"] for w in block["words"])

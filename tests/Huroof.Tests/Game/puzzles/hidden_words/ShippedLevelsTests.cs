@@ -58,7 +58,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_game_ships_at_least_twelve_levels() => Assert.True(Levels.Files("hidden_words").Length >= 12);
+    public void The_game_ships_at_least_twenty_four_levels() => Assert.True(Levels.Files("hidden_words").Length >= 24);
 
     [Theory]
     [MemberData(nameof(HiddenWordsLevels))]

@@ -41,7 +41,8 @@ public class ShippedLevelsTests
             var joined = string.Concat(q.ans.Select(k => w.splites[k]));
             if (word != joined) problems.Add($"question {n}: segments \"{joined}\" do not spell \"{word}\"");
             if (q.place.Length < 2) problems.Add($"question {n} has fewer than two letters");
-            if (q.ans.Length is < 1 or > 4) problems.Add($"question {n} has {q.ans.Length} segments: a row of them would not fit");
+            if (q.ans.Length < 2) problems.Add($"question {n} is a single segment: one tap would solve it");
+            if (q.ans.Length > 4) problems.Add($"question {n} has {q.ans.Length} segments: a row of them would not fit");
             foreach (var k in q.ans) if (!usedSlots.Add(k)) problems.Add($"question {n}: pool slot {k} serves two answers");
             var cols = q.place.Select(g => g / w.vv).ToArray();
             var rows = q.place.Select(g => g % w.vv).ToArray();
@@ -54,6 +55,14 @@ public class ShippedLevelsTests
         }
         for (int g = 0; g < w.chars.Length; g++)
             if (w.chars[g] != -1 && !covered.Contains(g)) problems.Add($"square {g} belongs to no question");
+        if (w.chars.Length == w.hh * w.vv)
+        {
+            // the grid is drawn at its full size: an empty edge row or column would leave a gap on the screen
+            for (int c = 0; c < w.hh; c++)
+                if (Enumerable.Range(0, w.vv).All(r => w.chars[c * w.vv + r] == -1)) problems.Add($"grid column {c} is empty");
+            for (int r = 0; r < w.vv; r++)
+                if (Enumerable.Range(0, w.hh).All(c => w.chars[c * w.vv + r] == -1)) problems.Add($"grid row {r} is empty");
+        }
         return problems;
     }
 
