@@ -3,7 +3,7 @@
 Top to bottom: the grid, the clue card, the input row where chosen segments line up (right to left), the segment
 pool, and the hint row with the check button between the two hint buttons. The pool, the input row, the clue card's
 holder and the hint row stay off until the first tap on a square."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, FADE_IN, ON_TILE
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, FADE_IN, ON_TILE
 from make_puzzle_scenes import home_button
 
 PURPLE = "#7B4FB8"
@@ -32,8 +32,11 @@ def game9():
         *home_button(),
         node("GridBack", rect((0, GRID_Y), (320, 320)), [image("panel", "#FFFFFF22", raycast=False)]),
         node("Grid", rect((0, GRID_Y), (280, 280), scale=1.06), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
-        text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, 2), (370, 44), 26, CREAM, auto=True),
-        node("CluePanel", rect((0, 2), (396, 58)), [], [
+        node("StartHint", rect((0, 2), (370, 44)), [image("button", PLATE, raycast=False)], [
+            node("Text", stretch([10, 2, 10, 2]), label("اضغط على أي مربع لتبدأ", 26, CREAM, auto=True)),
+        ]),
+        # the first chosen square's clue takes the start prompt's place for good
+        node("CluePanel", rect((0, 2), (396, 58)), [{"component": "HidesOnShow", "target": "@Board/StartHint"}], [
             node("Card", stretch(), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]}], [
                 node("Clue", stretch([14, 5, 50, 5]), label("", 26, INK, auto=True, wrap=True)),
                 node("Done", rect((-172, 0), (36, 36)), [image("circle", "#2E9E62", raycast=False)], [

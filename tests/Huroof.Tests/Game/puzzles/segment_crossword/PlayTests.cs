@@ -24,6 +24,22 @@ public class PlayTests
     }
 
     [Fact]
+    public void The_start_prompt_shows_until_a_square_is_chosen_and_never_through_the_fading_clue()
+    {
+        using var host = Game.Menu();
+        var game = SegmentPlayer.Open(host, Fixtures.Small());
+        var prompt = host.Get<Label>("Board/StartHint/Text");
+        Assert.Contains(prompt, host.world.DrawList);
+
+        foreach (int square in new[] { Fixtures.Loner, 0, 10 })
+        {
+            game.TapSquare(square);
+            for (int frame = 0; frame < 15; frame++, host.Frame()) // the clue card fades in over a quarter second
+                Assert.DoesNotContain(prompt, host.world.DrawList);
+        }
+    }
+
+    [Fact]
     public void The_first_tap_on_a_square_in_no_question_opens_the_pool_row_clue_and_hints_but_selects_nothing()
     {
         using var host = Game.Menu();
