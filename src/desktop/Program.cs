@@ -7,41 +7,65 @@ using Raylib_cs;
 var options = DesktopOptions.Parse(args);
 if (options.Error is not null) { Console.Error.WriteLine(options.Error); return 2; }
 if (options.ShowHelp) { Console.Write(DesktopOptions.Help()); return 0; }
-// every scene and the settings are checked before the window opens: a broken one stops here with one line
-GameData data;
-try { data = GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene); }
-catch (StartupException e) { Console.Error.WriteLine("huroof: " + e.Message); return 2; }
-using var dataFolder = data;
-
-// The game is made while the window opens (which takes most of the start-up's time): the sound device, the fonts,
-// the settings, the first scene compiled, built and started, the pictures it shows decoded, and where the window's
-// event callbacks go. None of it needs the window.
+// The game is made while the window opens (which takes most of the start-up's time): every scene and the settings
+// checked, the sound device, the fonts, the first scene built and started, the pictures it shows decoded, and where
+// the window's event callbacks go. None of it needs the window, which stays hidden until all of it has passed: a
+// broken file stops the start with one line before any window shows.
+Raylib.SetTraceLogLevel(TraceLogLevel.Error); // before the start-up task decodes pictures and opens the sound device
 var starting = Task.Run(() =>
 {
-    WindowEvents.Prepare();
-    var audio = RaylibAudio.Open();
-    var world = GameSetup.CreateWorld(data, s =>
+    var data = GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene);
+    try
     {
-        s.audio = audio;
-        s.links = new XdgLinks();
-        s.fonts = FontLocator.LoadDefault(NullIfEmpty(s.settings.Get("font_file")));
-        s.ads = new TestAdNetwork(s);
-        s.screen = new ScreenInfo(options.Width, options.Height);
-    });
-    world.LoadSceneNow(options.Scene);
-    return (audio, world, pictures: SpriteImages.DecodeShown(world));
+        WindowEvents.Prepare();
+        var audio = RaylibAudio.Open();
+        var world = GameSetup.CreateWorld(data, s =>
+        {
+            s.audio = audio;
+            s.links = new XdgLinks();
+            s.fonts = FontLocator.LoadDefault(NullIfEmpty(s.settings.Get("font_file")));
+            s.ads = new TestAdNetwork(s);
+            s.screen = new ScreenInfo(options.Width, options.Height);
+        });
+        world.LoadSceneNow(options.Scene);
+        return (data, audio, world, pictures: SpriteImages.DecodeShown(world));
+    }
+    catch
+    {
+        data.Dispose();
+        throw;
+    }
 });
 
-Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+// without a display raylib cannot open a window (it stops the process): say so, after what the check found
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    try { starting.GetAwaiter().GetResult().data.Dispose(); }
+    catch (StartupException e) { Console.Error.WriteLine("huroof: " + e.Message); return 2; }
+    Console.Error.WriteLine("huroof: there is no display to open the window on (DISPLAY is not set)");
+    return 2;
+}
+
 // no multisampling: it cost the start a third of a second with a software renderer; lines and dots have soft edges
 // of their own, sprites and text their filtering
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
+
+(GameData data, RaylibAudio audio, World world, SpriteImages pictures) game;
+try { game = starting.GetAwaiter().GetResult(); }
+catch (StartupException e)
+{
+    if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    Console.Error.WriteLine("huroof: " + e.Message);
+    return 2;
+}
+using var dataFolder = game.data;
+var (_, audio, world, pictures) = game;
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
 Raylib.SetWindowMinSize(240, 320);
 WindowEvents.Install();
+Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
-var (audio, world, pictures) = starting.GetAwaiter().GetResult();
 world.MakeCurrent();
 var renderer = new RaylibRenderer(world, pictures);
 var input = new DesktopInput(world);

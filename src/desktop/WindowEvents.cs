@@ -105,11 +105,29 @@ internal static unsafe class WindowEvents
 /// <summary>Reads the addresses of named functions from an ELF64 file's symbol table (.symtab, which lists local ones too).</summary>
 internal static class ElfSymbols
 {
-    public static Dictionary<string, ulong> Read(string path, params string[] names)
+    /// <remarks>The file is mapped, not read: only the pages of its headers and symbol tables are touched, so the few
+    /// megabytes of the library's code never count in the start-up's memory.</remarks>
+    public static unsafe Dictionary<string, ulong> Read(string path, params string[] names)
     {
-        var data = File.ReadAllBytes(path);
-        var span = data.AsSpan();
-        if (data.Length < 64 || data[0] != 0x7f || data[1] != (byte)'E' || data[4] != 2 || data[5] != 1) throw new InvalidDataException($"{path} is not a 64-bit little-endian ELF file");
+        long length = new FileInfo(path).Length;
+        if (length < 64 || length > int.MaxValue) throw new InvalidDataException($"{path} is not a 64-bit little-endian ELF file");
+        using var file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+        using var view = file.CreateViewAccessor(0, length, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            return Read(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), path, names);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
+    }
+
+    static Dictionary<string, ulong> Read(ReadOnlySpan<byte> span, string path, string[] names)
+    {
+        if (span.Length < 64 || span[0] != 0x7f || span[1] != (byte)'E' || span[4] != 2 || span[5] != 1) throw new InvalidDataException($"{path} is not a 64-bit little-endian ELF file");
         ulong shoff = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
         int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]), shnum = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
         var found = new Dictionary<string, ulong>();

@@ -49,30 +49,16 @@ public sealed class SceneLibrary
     }
 
     /// <summary>
-    /// Compiles every scene of the folder not compiled yet, side by side on the thread pool (a compile only reads the
-    /// files, the asset index and the component types); the first failure in name order is thrown, as a plain loop would.
+    /// Compiles every scene of the folder not compiled yet, in name order; the first failure is thrown.
     /// </summary>
     public void CompileAll()
     {
-        var names = Names.Where(n => !compiled.ContainsKey(n)).ToArray();
-        var files = new SceneFile?[names.Length];
-        var errors = new Exception?[names.Length];
-        Parallel.For(0, names.Length, i =>
+        // one after the other: the start-up runs this beside the window's creation, where more threads would only add
+        // memory
+        foreach (var name in Names.Where(n => !compiled.ContainsKey(n)).ToArray())
         {
-            try
-            {
-                var path = PathOf(names[i]);
-                files[i] = Compile(names[i], path, File.ReadAllText(path));
-            }
-            catch (Exception e)
-            {
-                errors[i] = e;
-            }
-        });
-        for (int i = 0; i < names.Length; i++)
-        {
-            if (errors[i] is { } e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-            compiled[names[i]] = files[i]!;
+            var path = PathOf(name);
+            compiled[name] = Compile(name, path, File.ReadAllText(path));
         }
     }
 
