@@ -22,7 +22,7 @@ shot advert --settle-frames 200 --play wait:10 --play click:Menu/Play --play wai
 shot letter_wheel --settle-frames 110 --play click:Menu/Modes/Mode3 --play wait:15 --play "press:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/Circle/Letter[0]" \
   --play wait:2 --play "move:Board/Circle/Letter[1]" --play wait:2 --play release --play wait:30 --play "press:Board/Circle/Letter[1]" --play wait:2 \
   --play "move:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/WheelBack"
-shot segment_crossword --play click:Menu/Modes/Mode9 --play wait:10 --play "click:Board/Grid/Column[0]/Square[0]" --play wait:10 --play call:Manger9.help --play wait:30
+shot segment_crossword --play click:Menu/Modes/Mode9 --play wait:10 --play "click:Board/Grid/Column[0]/Square[3]" --play wait:10 --play call:Manger9.help --play wait:30
 shot hidden_words --play click:Menu/Modes/Mode12 --play wait:10 --play wait:30
 # moments in the middle of an animation and of a countdown, to compare a change of the frame loop (not in the README)
 if [ -n "${SCREENSHOT_DIR:-}" ]; then
