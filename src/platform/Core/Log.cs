@@ -7,6 +7,9 @@ public static class Log
 
     public static event Action<Level, string>? Written;
 
+    /// <summary>Whether the log file's sink also echoes each line to stderr (a test run keeps each test's lines apart).</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
     public static void Info(string message) => Write(Level.Info, message);
 
     public static void Warning(string message) => Write(Level.Warning, message);

@@ -48,7 +48,7 @@ public sealed class LogFile : IDisposable
     void Write(Log.Level level, string message)
     {
         var line = (level == Log.Level.Info ? "info: " : "warning: ") + message;
-        TryWrite(Console.Error, line);
+        if (Log.EchoToConsole) TryWrite(Console.Error, line);
         if (writer is not null) TryWrite(writer, $"{DateTime.Now:HH:mm:ss} {line}");
     }
 

@@ -25,6 +25,7 @@ public sealed class TestLogAttribute : BeforeAfterTestAttribute
     public override void Before(MethodInfo methodUnderTest)
     {
         if (Folder is null) return;
+        Log.EchoToConsole = false;
         lock (Lines) Lines.Clear();
         Log.Written += Sink;
     }
