@@ -55,3 +55,5 @@ def game1():
     return {"objects": [camera(), background(), board], "templates": templates}
 
 SCENES = {"Game1": game1}
+# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
+MENU_CARD = {"step": 1, "title": "كلمات متقاطعة", "emblem": "mode_crossword", "pos": (97, 52), "colour": "#1E8C86", "text": "#18736E", "levels": "crossword"}

@@ -11,9 +11,10 @@ GOLD = "#F4B63F"
 TEAL = "#1E8C86"
 DIM = "#0B0F18B8"
 CARD = "#FFFDF8"
-MODE_COLOURS = {1: "#1E8C86", 3: "#E07A2E", 9: "#7B4FB8", 12: "#C8374B"}
-# a mode's title on its white card: the mode's colour, darkened where it would read poorly (4.5 : 1 at least)
-MODE_TEXT = {1: "#18736E", 3: "#A9531A", 9: "#7B4FB8", 12: "#C8374B"}
+# each puzzle kind's menu card, by step type: its colour, and its title's colour on the white card (the mode's colour,
+# darkened where it would read poorly, 4.5 : 1 at least); filled from the kinds' own scene scripts (MENU_CARD)
+MODE_COLOURS = {}
+MODE_TEXT = {}
 # light text never stands on a background picture directly (one of the six is cream): it gets this plate
 PLATE = "#141A24C8"
 
@@ -203,13 +204,15 @@ def frame_objects():
 
 # ---------- Main: the menu and the catalogue ----------
 
-MODES = [  # step type, title, emblem, position in the 2 x 2 grid (right to left)
-    (1, "كلمات متقاطعة", "mode_crossword", (97, 52)),
-    (3, "خلطة الحروف", "mode_wheel", (-97, 52)),
-    (9, "مقاطع الكلمات", "mode_segments", (97, -158)),
-    (12, "بحر الكلمات", "mode_text", (-97, -158)),
-]
-LEVEL_DIRS = {1: "crossword", 3: "letter_wheel", 9: "segment_crossword", 12: "hidden_words"}
+MODES = []  # step type, title, emblem, position in the 2 x 2 grid (right to left)
+LEVEL_DIRS = {}  # step type: the folder of its levels under data/levels
+
+def add_kind(card):
+    """A puzzle kind's menu card and level folder, as its scene script gives them in MENU_CARD."""
+    t = card["step"]
+    MODES.append((t, card["title"], card["emblem"], card["pos"]))
+    LEVEL_DIRS[t] = card["levels"]
+    MODE_COLOURS[t], MODE_TEXT[t] = card["colour"], card["text"]
 
 def mode_card(t, title, emblem, pos):
     col = MODE_COLOURS[t]
@@ -293,12 +296,17 @@ def main():
     import glob, importlib
     writers = {name: "make_scenes.py" for name in SCENES}
     builders = dict(SCENES)
-    # the puzzles' screens, beside this file: make_puzzle_scenes.py and one scene_<kind>.py per puzzle kind
+    # the puzzles' screens and menu cards, beside this file: make_puzzle_scenes.py and one scene_<kind>.py per kind
+    cards = []
     for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "*.py"))):
         mod = os.path.basename(path)[:-3]
         if mod == "make_puzzle_scenes" or mod.startswith("scene_"):
-            for name, build in importlib.import_module(mod).SCENES.items():
+            module = importlib.import_module(mod)
+            for name, build in module.SCENES.items():
                 builders[name], writers[name] = build, mod + ".py"
+            cards.append(module.MENU_CARD)
+    for card in sorted(cards, key=lambda c: c["step"]):
+        add_kind(card)
     bad = False
     for name, build in builders.items():
         scene = {"comment": f"Written by tools/{writers[name]} (run python3 tools/make_scenes.py): edit the layout there, not here.", **build()}

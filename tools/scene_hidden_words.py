@@ -65,3 +65,5 @@ def game12():
     return {"objects": [camera(), background(), board], "templates": templates}
 
 SCENES = {"Game12": game12}
+# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
+MENU_CARD = {"step": 12, "title": "بحر الكلمات", "emblem": "mode_text", "pos": (-97, -158), "colour": "#C8374B", "text": "#C8374B", "levels": "hidden_words"}

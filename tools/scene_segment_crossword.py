@@ -77,3 +77,5 @@ def game9():
 
 
 SCENES = {"Game9": game9}
+# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
+MENU_CARD = {"step": 9, "title": "مقاطع الكلمات", "emblem": "mode_segments", "pos": (97, -158), "colour": "#7B4FB8", "text": "#7B4FB8", "levels": "segment_crossword"}
