@@ -104,7 +104,7 @@ public static class GameSetup
     }
 
     /// <summary>A file of the data folder as messages name it: "data/settings.json".</summary>
-    static string Shown(string dataDir, string file) => Path.GetRelativePath(Path.GetDirectoryName(dataDir) ?? ".", Path.Combine(dataDir, file));
+    static string Shown(string dataDir, string file) => SceneLibrary.ShownName(dataDir, Path.Combine(dataDir, file));
 }
 
 /// <summary>What a start has read and opened: the data folder's settings, assets and scenes, and the store.</summary>

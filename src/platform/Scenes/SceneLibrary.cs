@@ -62,7 +62,10 @@ public sealed class SceneLibrary
         }
     }
 
-    string DisplayName(string path) => System.IO.Path.GetRelativePath(System.IO.Path.GetDirectoryName(DataDir) ?? ".", path);
+    string DisplayName(string path) => ShownName(DataDir, path);
+
+    /// <summary>A file of a data folder (its path with the folder's) as messages name it: "data/scenes/Main.json".</summary>
+    internal static string ShownName(string dataDir, string path) => System.IO.Path.GetRelativePath(System.IO.Path.GetDirectoryName(dataDir) ?? ".", path);
 
     /// <summary>Compiles a scene from its text (also used by tests with text of their own).</summary>
     public SceneFile Compile(string name, string path, string text)
@@ -155,7 +158,7 @@ public sealed class SceneLibrary
                 {
                     ["$name"] = System.IO.Path.GetFileNameWithoutExtension(f),
                     ["$file"] = File.ReadAllText(f),
-                    ["$path"] = System.IO.Path.GetRelativePath(System.IO.Path.GetDirectoryName(lib.DataDir) ?? ".", f),
+                    ["$path"] = ShownName(lib.DataDir, f),
                 };
                 node.children.Add(Node(template, node.path, subst));
             }
