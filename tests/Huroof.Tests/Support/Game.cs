@@ -40,6 +40,17 @@ public static class Game
 
     public static ScriptedAds Ads(this HeadlessHost host) => (ScriptedAds)host.services.ads;
 
+    /// <summary>The test network set up and a rewarded video loaded, a frame after each, so a video hint can show.</summary>
+    public static ScriptedAds.ScriptedRewarded ReadyVideo(this HeadlessHost host)
+    {
+        host.Ads().CompleteInit();
+        host.Frame();
+        var video = host.Ads().CompleteRewardedLoad()!;
+        host.Frame();
+        Assert.True(AdsManger.instance.isVideoReady());
+        return video;
+    }
+
     public static List<string> CaptureLog(out Action stop)
     {
         var lines = new List<string>();

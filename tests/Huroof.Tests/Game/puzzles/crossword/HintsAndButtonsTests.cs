@@ -8,16 +8,6 @@ public class HintsAndButtonsTests
 {
     const string CoinButton = "Board/HelpPanel/CoinHint", VideoButton = "Board/HelpPanel/VideoHint";
 
-    static ScriptedAds.ScriptedRewarded MakeVideoReady(HeadlessHost host)
-    {
-        host.Ads().CompleteInit();
-        host.Frame();
-        var video = host.Ads().CompleteRewardedLoad()!;
-        host.Frame();
-        Assert.True(AdsManger.instance.isVideoReady());
-        return video;
-    }
-
     static GameObject[] HintPanels(Manger_base f) => [f.panel_no_video, f.panel_ready_video, CoinsManger.instance!.panel_buy_coins];
 
     [Theory]
@@ -30,7 +20,7 @@ public class HintsAndButtonsTests
         using var host = Game.Menu();
         var game = CrosswordPlayer.Open(host, Levels.Small());
         var m = game.manger;
-        MakeVideoReady(host);
+        host.ReadyVideo();
         if (state == "full")
         {
             game.TapSquare(5);
@@ -63,7 +53,7 @@ public class HintsAndButtonsTests
         var game = CrosswordPlayer.Open(host, Levels.Small());
         var m = game.manger;
         var f = CrosswordPlayer.frame;
-        if (videoReady) MakeVideoReady(host);
+        if (videoReady) host.ReadyVideo();
         CoinsManger.instance!.coins = coins;
         game.TapSquare(1); // "بيت", cursor on square 0
         int sounds = host.audio.played.Count;
@@ -167,7 +157,7 @@ public class HintsAndButtonsTests
         using var host = Game.Menu();
         var game = CrosswordPlayer.Open(host, Levels.Small());
         var m = game.manger;
-        var video = MakeVideoReady(host);
+        var video = host.ReadyVideo();
         game.TapSquare(1);
         host.Tap(host.Find(VideoButton));
         host.Advance(0.3f);

@@ -8,16 +8,6 @@ public class HintsAndWinTests
 {
     const string CoinButton = "Board/CoinHint", VideoButton = "Board/VideoHint";
 
-    static ScriptedAds.ScriptedRewarded MakeVideoReady(HeadlessHost host)
-    {
-        host.Ads().CompleteInit();
-        host.Frame();
-        var video = host.Ads().CompleteRewardedLoad()!;
-        host.Frame();
-        Assert.True(AdsManger.instance.isVideoReady());
-        return video;
-    }
-
     static int[] Revealed(WheelPlayer game) => game.manger.chars.Where(c => c.isSolved).Select(c => c.id).ToArray();
 
     [Theory]
@@ -101,7 +91,7 @@ public class HintsAndWinTests
         using var host = Game.Menu();
         var game = WheelPlayer.Open(host, WheelFixtures.Small);
         var f = WheelPlayer.frame;
-        if (videoReady) MakeVideoReady(host);
+        if (videoReady) host.ReadyVideo();
         CoinsManger.instance!.coins = coins;
 
         host.Tap(host.Find(button));
@@ -119,7 +109,7 @@ public class HintsAndWinTests
     {
         using var host = Game.Menu();
         var game = WheelPlayer.Open(host, WheelFixtures.Small);
-        var video = MakeVideoReady(host);
+        var video = host.ReadyVideo();
         host.Tap(host.Find(VideoButton));
         host.Advance(0.3f);
         host.Tap("Frame/ReadyVideoPanel/Card/Watch");
