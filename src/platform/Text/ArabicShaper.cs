@@ -20,7 +20,7 @@ public static class ArabicShaper
     /// <summary>
     /// Logical text to display text (visual order, left to right, presentation forms). Each line
     /// ('\n' or '\r' ends one, and stays where it was) is shaped and ordered on its own; a line with
-    /// no right-to-left letter is kept as it is, and text with none is returned as it is.
+    /// no right-to-left letter and no Arabic digit is kept as it is, and text with none is returned as it is.
     /// </summary>
     public static string Shape(string logical)
     {
@@ -103,7 +103,7 @@ public static class ArabicShaper
 
             int next = SkipTransparent(line, i + 1);
             bool joinsPrevious = previousJoinsNext && (joining & JoinsPrevious) != 0;
-            if (c == Lam && next < line.Length && LamAlef(line[next]) is var ligature && ligature != 0)
+            if (c == Lam && next < line.Length && LamAlef(line[next]) is var ligature && ligature != 0 && OnlyMarks(line[(i + 1)..next]))
             {
                 dest[k++] = (char)(joinsPrevious ? ligature + 1 : ligature);
                 // The lam's marks follow the ligature; the alef's marks come next through the loop.
@@ -127,6 +127,14 @@ public static class ArabicShaper
         return k;
     }
 
+    /// <summary>Whether a run holds marks alone: lam and alef make one ligature across their marks, not across a format character.</summary>
+    static bool OnlyMarks(ReadOnlySpan<char> run)
+    {
+        foreach (var c in run)
+            if (!IsMark(c)) return false;
+        return true;
+    }
+
     static int SkipTransparent(ReadOnlySpan<char> line, int i)
     {
         while (i < line.Length && (JoiningOf(line[i]) & Transparent) != 0) i++;
@@ -146,9 +154,19 @@ public static class ArabicShaper
     static byte JoiningOf(char c)
     {
         if ((uint)(c - ArabicBlock) < 256u) return Joining[c - ArabicBlock];
-        if (c == Zwj) return JoinsPrevious | JoinsNext;
-        if (c < '\u00AD' || c == Zwnj) return 0;
-        // Outside the table, marks and format characters are transparent, everything else is non-joining.
+        // the left-to-right mark is a strong left-to-right character: between right-to-left letters it always stands
+        // at another embedding level than theirs, and letters join only within one level run
+        if (c < '\u00AD' || c == Lrm) return 0;
+        // Outside the block, what the Unicode data lists (ZWJ causes a join; ZWNJ, the isolates and U+180E break one),
+        // else marks and format characters are transparent and everything else is non-joining.
+        int listed = BidiTables.JoiningListedChars.BinarySearch(c);
+        if (listed >= 0)
+            return BidiTables.JoiningListedTypes[listed] switch
+            {
+                'C' => JoinsPrevious | JoinsNext,
+                'T' => Transparent,
+                _ => 0,
+            };
         return CharUnicodeInfo.GetUnicodeCategory(c) switch
         {
             UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.Format => Transparent,
@@ -163,7 +181,7 @@ public static class ArabicShaper
         for (int i = 0; i < text.Length; i++)
         {
             if (text[i] < '\u0590') continue;
-            if (Bidi.ClassAt(text, i) is BidiTables.R or BidiTables.AL) return true;
+            if (Bidi.ClassAt(text, i) is BidiTables.R or BidiTables.AL or BidiTables.AN) return true;
         }
         return false;
     }

@@ -47,6 +47,14 @@ public class ArabicShapingTests
     // zero width non-joiner and joiner steer joining and are not drawn
     [InlineData("\u0628\u200C\u0628", "\uFE8F\uFE8F")]
     [InlineData("\u0628\u200D", "\uFE91")]
+    // the isolates and the Mongolian vowel separator break a join, as the Unicode data lists them, and so does the
+    // left-to-right mark, which stands at another level than the letters around it; the right-to-left mark does not;
+    // neither mark is drawn
+    [InlineData("\u0628\u2066\u0628", "\uFE8F\u2066\uFE8F")]
+    [InlineData("\u0628\u2069\u0628", "\uFE8F\u2069\uFE8F")]
+    [InlineData("\u0628\u180E\u0628", "\uFE8F\u180E\uFE8F")]
+    [InlineData("\u0628\u200E\u0628", "\uFE8F\uFE8F")]
+    [InlineData("\u0628\u200F\u0628", "\uFE90\uFE91")]
     public void Letters_take_their_contextual_forms(string logical, string expected) =>
         Assert.Equal(expected, ArabicShaper.Shape(logical));
 
@@ -70,6 +78,8 @@ public class ArabicShapingTests
     [InlineData("تلألأ", "\uFEF7\uFEF8\uFE97")]
     // لم: a lam before anything else than alef is an ordinary letter
     [InlineData("لم", "\uFEE2\uFEDF")]
+    // a format character between them keeps the two letters, joined: ل؜ا
+    [InlineData("\u0644\u061C\u0627", "\uFE8E\uFEDF")]
     public void Lam_alef_becomes_one_ligature(string logical, string expected) =>
         Assert.Equal(expected, ArabicShaper.Shape(logical));
 
@@ -110,6 +120,13 @@ public class ArabicShapingTests
     [InlineData("وزن 2.5 كغ", "\uFECE\uFEDB 2.5 \uFEE5\uFEAF\uFEED")]
     // العدد ١٢٣: Arabic-Indic digits read left to right too
     [InlineData("العدد ١٢٣", "\u0661\u0662\u0663 \uFEA9\uFEAA\uFECC\uFEDF\uFE8D")]
+    // a line of Arabic-Indic numbers alone is still a right-to-left line: ١٢ / ٣٤, ٢٠٢٠-٢٠٢٦, ١، ٢، ٣
+    [InlineData("١٢ / ٣٤", "٣٤ / ١٢")]
+    [InlineData("٢٠٢٠-٢٠٢٦", "٢٠٢٦-٢٠٢٠")]
+    [InlineData("١، ٢، ٣", "٣ ،٢ ،١")]
+    [InlineData("حروف\n١ / ٢", "\uFED1\uFEED\uFEAE\uFEA3\n٢ / ١")]
+    // European digits alone keep their order
+    [InlineData("12 / 34", "12 / 34")]
     // مستوى Level 50%: the percent sign stays with a number in Latin text
     [InlineData("مستوى Level 50%", "Level 50% \uFEEF\uFEEE\uFE98\uFEB4\uFEE3")]
     // نسبة 50%: after Arabic letters the number is an Arabic number and the percent sign goes to its left
@@ -146,7 +163,6 @@ public class ArabicShapingTests
     [InlineData("Huroof 2")]
     [InlineData("(a) [b] <c> 12:30, 50%!")]
     [InlineData("line one\nline two\n")]
-    [InlineData("\u0661\u0662\u0663")] // Arabic-Indic digits alone are no Arabic letter
     public void Text_without_Arabic_letters_is_returned_as_it_is(string text) =>
         Assert.Same(text, ArabicShaper.Shape(text));
 
