@@ -29,8 +29,8 @@ import sys
 from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from levels_common import (LETTERS, LETTER_NUMBER, LevelError, check_numbering, fail, mirrored, normal,  # noqa: E402
-                           root_clash, sync, words)
+from levels_common import (LETTERS, LETTER_NUMBER, LevelError, check_numbering, check_root_rule, fail,  # noqa: E402
+                           mirrored, normal, root_clash, sync, words)
 
 # Letter number -> letter, exactly as the game numbers them.
 
@@ -282,7 +282,7 @@ def check_clues(blocks):
                 clash = root_clash(clue, other["word"])
                 if clash and other is w:
                     fail(where, f"the clue of {answer} holds {clash}, its answer or a word of its root")
-                if clash:
+                elif clash:
                     fail(where, f"the clue of {answer} holds {clash}, which names {other['word']}, another answer "
                                 "of the level, or a word of its root")
             if len(answer) >= REPEAT_FROM:
@@ -324,6 +324,7 @@ def build_all(text):
     blocks = parse_source(text)
     check_numbering(blocks)
     levels = [build_level(b) for b in blocks]
+    check_root_rule()
     check_clues(blocks)
     warnings = []
     first_use = {}

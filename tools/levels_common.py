@@ -145,3 +145,16 @@ def mirrored(word_a, clue_a, word_b, clue_b):
     return bool((names(clue_a, word_b) and root_clash(clue_b, word_a))
                 or (names(clue_b, word_a) and root_clash(clue_a, word_b)))
 
+
+# What the root rule must tell apart, checked at every run: a clue word of the answer's root, and words that only
+# look alike.
+ROOT_CASES = [("هجرة", "الهجرية", True), ("قصيدة", "قصائد", True), ("نجم", "النجوم", True), ("ممرضة", "المريض", True),
+              ("ملحن", "الألحان", True), ("مطبخ", "نطبخ", True), ("أربعة", "أربع", True), ("ميناء", "من", False),
+              ("وعل", "على", False), ("طريق", "رفيق", False)]
+
+
+def check_root_rule():
+    for answer, word, same in ROOT_CASES:
+        if bool(root_clash(word, answer)) != same:
+            raise LevelError(f"the root rule {'misses' if same else 'wrongly finds'} the root of {answer} in {word}")
+
