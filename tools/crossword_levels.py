@@ -257,7 +257,7 @@ CAPITAL_WORDS = ("عاصمة", "عاصمته", "عاصمتها")
 
 def opening(clue):
     """The word a clue opens with, without its article: the template it follows (شهر, الشهر)."""
-    first = words(clue)[0]
+    first = (words(clue) or [clue])[0]
     return first[2:] if first.startswith("ال") and len(first) > 3 else first
 
 
