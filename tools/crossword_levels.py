@@ -29,7 +29,8 @@ import sys
 from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from levels_common import LETTERS, LETTER_NUMBER, LevelError, check_numbering, fail, sync  # noqa: E402
+from levels_common import (LETTERS, LETTER_NUMBER, LevelError, check_numbering, check_root_rule, fail,  # noqa: E402
+                           mirrored, normal, root_clash, sync, words)
 
 # Letter number -> letter, exactly as the game numbers them.
 
@@ -246,114 +247,84 @@ def level_json(level):
 # ---------------------------------------------------------------- clue rules
 
 REPEAT_FROM = 4          # an answer this long is used in one level only
-ROOT_FROM_LEVEL = 10     # from this level on no clue word shares the answer's root
 OPPOSITE = "ضد"          # "the opposite of ...": a clue kind kept rare
 OPPOSITE_SHARE = 20      # at most one clue in this many is an opposite, and one a level
-
-_SEATS = str.maketrans({"أ": "ء", "إ": "ء", "آ": "ء", "ؤ": "ء", "ئ": "ء", "ى": "ي", "ة": "ت"})
-_WEAK = "اوي"
-_PREFIXES = "ءتنمي"
-_CLITICS = ("وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك")
-
-
-def normal(text):
-    """Letters as a root sees them: every hamza seat one hamza, ى as ي, ة as ت, no diacritics."""
-    return "".join(ch for ch in text.translate(_SEATS) if "\u0621" <= ch <= "\u064a")
+OPENING_IN_LEVEL = 2     # at most this many clues of a level open with the same word («حشرة ...»)
+OPENING_IN_ALL = 6       # and at most this many clues of all the levels («صوت ...»)
+CAPITALS = 8             # clues that name a capital city («عاصمة ...», «... عاصمته ...») in all the levels
+CAPITAL_WORDS = ("عاصمة", "عاصمته", "عاصمتها")
 
 
-def skeletons(word):
-    """The word's consonants in order, without the article, a final ة or plural ات, as two sets: with
-    the long vowels' letters و ي kept (a weak root letter stays), and bare, without them nor a hamza
-    (a weak letter that changed with the pattern drops out: طائرة, مطار). Each set also holds the
-    letters without a leading م or ت of a pattern (مطار: ط ر)."""
-    n = word
-    for article in ("وال", "فال", "بال", "كال", "لل", "ال"):
-        if n.startswith(article) and len(n) > len(article) + 1:
-            n = n[len(article):]
-            break
-    for ending in ("ات", "ة"):
-        if n.endswith(ending) and len(n) > len(ending) + 2:
-            n = n[:-len(ending)]
-            break
-    n = normal(n)
-    kept = n.replace("ا", "")
-    bare = "".join(ch for ch in n if ch not in _WEAK + "ء")
-    return tuple({s} | ({s[1:]} if len(s) >= 3 and s[0] in "مت" else set()) for s in (kept, bare))
-
-
-def _triples(skeleton):
-    """Three letters in order that lie within four neighbouring letters: the root letters with room
-    for one added letter of a pattern between them (مفتاح: ف ت ح, مطبخ: ط ب خ)."""
-    n = len(skeleton)
-    return {skeleton[i] + skeleton[j] + skeleton[k]
-            for i in range(n) for j in range(i + 1, min(i + 4, n)) for k in range(j + 1, min(i + 4, n))}
-
-
-def shared_root(answer, clue_word):
-    """A clue word that probably comes from the answer's root. Bare, they share three consonants in
-    order, each set close together in both words; or the answer has two consonants and the clue word
-    the same, alone or after a verb's or noun's prefix letter (ريح, رياح; سار, يسير). With the weak
-    letters kept, they share three letters side by side (وطن, الوطني), which a pattern's ي alone does
-    not make (طريق, رفيق)."""
-    (kept_a, bare_a), (kept_c, bare_c) = skeletons(answer), skeletons(clue_word)
-    for a in bare_a:
-        for c in bare_c:
-            if len(a) >= 3 and len(c) >= 3 and _triples(a) & _triples(c):
-                return True
-            if len(a) == 2 and (c == a or (len(c) == 3 and c[0] in _PREFIXES and c[1:] == a)):
-                return True
-    return any(a[i:i + 3] in c for a in kept_a for c in kept_c for i in range(len(a) - 2))
+def opening(clue):
+    """The word a clue opens with, without its article: the template it follows (شهر, الشهر)."""
+    first = (words(clue) or [clue])[0]
+    return first[2:] if first.startswith("ال") and len(first) > 3 else first
 
 
 def check_clues(blocks):
-    """The rules a clue keeps: it never holds its own answer (nor, from ROOT_FROM_LEVEL on, a word of
-    the answer's root) and never names another answer of its level; an answer of REPEAT_FROM letters
-    or more is used in one level only; opposites stay rare, one a level at most, and never the same
-    pair of words twice in either order."""
+    """The rules a clue keeps: no clue word names an answer of its level or comes from its root (its own answer's
+    or another's); no two answers of different levels are clued by each other; an answer of REPEAT_FROM letters or
+    more is used in one level only; opposites stay rare, one a level at most, and never the same pair of words twice
+    in either order; no opening word or capital-city clue is worn out."""
     first_use = {}
     opposites = {}
-    clues = 0
+    clues = []
+    openings = {}
     for block in blocks:
         number = block["number"]
         level_opposites = 0
-        answers = {normal(w["word"]) for w in block["words"]}
+        level_openings = {}
         for w in block["words"]:
             where = f"level {number}, line {w['line']}"
             answer, clue = w["word"], w["clue"]
-            clues += 1
-            if normal(answer) in normal(clue):
-                fail(where, f"the clue of {answer} holds the answer")
-            for clue_word in clue.replace("،", " ").split():
-                named = {normal(clue_word)} | {normal(clue_word[len(clitic):]) for clitic in _CLITICS
-                                               if clue_word.startswith(clitic) and len(clue_word) > len(clitic) + 1}
-                if (named & answers) - {normal(answer)}:
-                    fail(where, f"the clue of {answer} names {clue_word}, another answer of the level")
-            if number >= ROOT_FROM_LEVEL:
-                for clue_word in clue.split():
-                    if shared_root(answer, clue_word):
-                        fail(where, f"the clue of {answer} holds {clue_word}, a word of the same root")
+            clues.append((number, w))
+            for other in block["words"]:
+                clash = root_clash(clue, other["word"])
+                if clash and other is w:
+                    fail(where, f"the clue of {answer} holds {clash}, its answer or a word of its root")
+                elif clash:
+                    fail(where, f"the clue of {answer} holds {clash}, which names {other['word']}, another answer "
+                                "of the level, or a word of its root")
             if len(answer) >= REPEAT_FROM:
                 prev = first_use.setdefault(answer, number)
                 if prev != number:
                     fail(where, f"{answer} is already an answer in level {prev}")
-            words = clue.split()
-            if OPPOSITE in words:
+            words_ = clue.split()
+            if OPPOSITE in words_:
                 level_opposites += 1
                 if level_opposites > 1:
                     fail(where, "a second opposite clue in one level")
-                other = " ".join(words[words.index(OPPOSITE) + 1:])
+                other = " ".join(words_[words_.index(OPPOSITE) + 1:])
                 pair = frozenset((normal(answer), normal(other)))
                 if pair in opposites:
                     fail(where, f"the opposites {answer} and {other} are already a clue on line {opposites[pair]}")
                 opposites[pair] = w["line"]
-    if len(opposites) * OPPOSITE_SHARE > clues:
-        fail("the levels", f"{len(opposites)} opposite clues of {clues}: at most one in {OPPOSITE_SHARE}")
+            first = opening(clue)
+            level_openings[first] = level_openings.get(first, 0) + 1
+            if level_openings[first] > OPENING_IN_LEVEL:
+                fail(where, f"more than {OPENING_IN_LEVEL} clues of the level open with «{first}»: vary them")
+            openings.setdefault(first, []).append(number)
+    for first, levels in openings.items():
+        if len(levels) > OPENING_IN_ALL:
+            fail("the levels", f"{len(levels)} clues open with «{first}» (levels {' '.join(map(str, levels))}), "
+                               f"more than {OPENING_IN_ALL}: vary them")
+    capitals = [f"{n} {w['word']}" for n, w in clues if set(words(w["clue"])) & set(CAPITAL_WORDS)]
+    if len(capitals) > CAPITALS:
+        fail("the levels", f"{len(capitals)} clues name a capital, more than {CAPITALS}: {', '.join(capitals)}")
+    for i, (na, a) in enumerate(clues):
+        for nb, b in clues[i + 1:]:
+            if na != nb and mirrored(a["word"], a["clue"], b["word"], b["clue"]):
+                fail(f"level {nb}, line {b['line']}", f"the clues of {b['word']} and {a['word']} (level {na}) "
+                                                       "are built on each other: give one of them another clue")
+    if len(opposites) * OPPOSITE_SHARE > len(clues):
+        fail("the levels", f"{len(opposites)} opposite clues of {len(clues)}: at most one in {OPPOSITE_SHARE}")
 
 
 def build_all(text):
     blocks = parse_source(text)
     check_numbering(blocks)
     levels = [build_level(b) for b in blocks]
+    check_root_rule()
     check_clues(blocks)
     warnings = []
     first_use = {}

@@ -12,7 +12,8 @@ the same output as the game's Arabic shaper. The hidden words' plain letters go 
 
 Every level is checked before anything is written; a level that breaks a rule stops the run
 with a message naming the level and line. Besides the rules the game relies on: a title never
-gives away one of its level's hidden words, every line fits the text panel at a readable size
+gives away one of its level's hidden words nor a word of its root, no text holds a saying that a
+crossword clue completes, every line fits the text panel at a readable size
 (measured with the game's font, as the game lays it out), and no word is hidden in two levels.
 """
 
@@ -23,7 +24,7 @@ import unicodedata
 from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from levels_common import LETTERS, LevelError, sync  # noqa: E402
+from levels_common import LETTERS, LevelError, check_root_rule, normal, root_clash, sync, word_forms, words  # noqa: E402
 
 # The game's letter table: a word's letters must all come from it.
 MARKS = {chr(c) for c in range(0x064B, 0x0653)}  # tanween, harakat, shadda, sukun
@@ -221,25 +222,41 @@ def parse(text):
     return levels
 
 
-ATTACHED = ["وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك"]
-
-
-def stems(word):
-    """The word and what is left of it without a joined conjunction, preposition or article."""
-    bare = "".join(ch for ch in word if ch not in MARKS)
-    found = {bare}
-    for prefix in ATTACHED:
-        if bare.startswith(prefix) and letter_count(bare) - len(prefix) >= 2:
-            found.add(bare[len(prefix):])
-    return found
-
-
 def check_title(level, hidden):
-    """A title shows from the start: it must not spell one of the words the player is to find."""
-    title_stems = set().union(*(stems(w) for w in level["title"].split(" ")))
+    """A title shows from the start: it must not spell one of the words the player is to find, nor a word of its root
+    (الأماني beside يتمنى)."""
     for word, where in hidden:
-        if stems(word) & title_stems:
-            raise LevelError(f"{where}: the title \"{level['title']}\" gives away the hidden word \"{word}\"")
+        clash = root_clash(level["title"], word)
+        if clash:
+            raise LevelError(f"{where}: the title \"{level['title']}\" gives away the hidden word \"{word}\" ({clash})")
+
+
+CROSSWORD_SOURCE = ROOT / "tools" / "crossword_levels.txt"
+GAP = "..."
+
+
+def bare_words(text):
+    """The words of a text as sets of their forms, without marks and without a joined conjunction, preposition or
+    article, in letters as a root sees them: والصبر and الصبر both hold صبر."""
+    return [{normal(f) for f in word_forms(w)} for w in words(text)]
+
+
+def check_sayings(sources, crossword_text):
+    """A saying lives in one place: a crossword clue that a saying completes («الصبر مفتاح ...», answer فرج) is not a
+    text of the hidden words, nor a part of one."""
+    texts = [(source["n"], bare_words(" ".join(line for line, _ in source["lines"]).replace("[", "").replace("]", "")))
+             for source in sources]
+    for line in crossword_text.splitlines():
+        head, sep, clue = line.partition(":")
+        fields = head.split()
+        if not sep or len(fields) != 4 or fields[0] not in ("across", "down") or GAP not in clue:
+            continue
+        saying = bare_words(clue.replace(GAP, f" {fields[3]} "))
+        for n, text in texts:
+            for start in range(len(text) - len(saying) + 1):
+                if all(a & b for a, b in zip(saying, text[start:start + len(saying)])):
+                    raise LevelError(f"level {n}: its text holds the saying \"{' '.join(clue.split())}\" that the "
+                                     f"crossword's clue of {fields[3]} completes: keep each saying in one place")
 
 
 def check_widths(lines, sources, widths):
@@ -305,9 +322,11 @@ def render(record):
 def main():
     check = "--check" in sys.argv[1:]
     try:
+        check_root_rule()
         sources = parse(SOURCE.read_text(encoding="utf-8"))
         levels = [build(level) for level in sources]
         widths = font_advances(find_font())
+        check_sayings(sources, CROSSWORD_SOURCE.read_text(encoding="utf-8"))
         first_level = {}
         for source, record in zip(sources, levels):
             check_widths(record["lines"], source["lines"], widths)
@@ -317,6 +336,9 @@ def main():
                     raise LevelError(f"level {record['id']}: \"{word}\" is already hidden in level {earlier}")
         if len(levels) < MIN_LEVELS:
             raise LevelError(f"{len(levels)} levels, the game ships at least {MIN_LEVELS}")
+    except OSError as e:
+        print(f"cannot read {e.filename}: {e.strerror}", file=sys.stderr)
+        return 1
     except LevelError as e:
         print(f"{SOURCE.name}: {e}", file=sys.stderr)
         return 1

@@ -1,4 +1,5 @@
-"""What the level scripts share: the game's letter table, their error, and writing or checking the level files."""
+"""What the level scripts share: the game's letter table, their error, writing or checking the level files, and how a
+word is told to come from another's root."""
 import re
 import sys
 
@@ -51,3 +52,109 @@ def sync(out_dir, files, check, script, kind, report=None):
             print(report(name))
     print(f"wrote {len(files)} {kind} levels to {out_dir}")
     return 0
+
+
+_SEATS = str.maketrans({"أ": "ء", "إ": "ء", "آ": "ء", "ؤ": "ء", "ئ": "ء", "ى": "ي", "ة": "ت"})
+_WEAK = "اوي"
+_PREFIXES = "ءتنمي"
+# what joins the front of a word: a conjunction, a preposition, the article
+CLITICS = ("وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك")
+# small words that make no root of their own (من beside ميناء, على beside وعل)
+PARTICLES = {"من", "في", "على", "إلى", "عن", "ما", "لا", "لم", "لن", "أو", "أن", "إن", "هو", "هي", "ذو", "ذات", "له", "لها",
+             "كل", "مع", "قد", "ثم", "بعد", "قبل", "عند", "بين", "حتى", "إذا", "الذي", "التي", "ولا", "أي"}
+
+
+def normal(text):
+    """Letters as a root sees them: every hamza seat one hamza, ى as ي, ة as ت, no diacritics."""
+    return "".join(ch for ch in text.translate(_SEATS) if "\u0621" <= ch <= "\u064a")
+
+
+def skeletons(word):
+    """The word's consonants in order, without the article, a final ة or plural ات, as two sets: with
+    the long vowels' letters و ي kept (a weak root letter stays), and bare, without them nor a hamza
+    (a weak letter that changed with the pattern drops out: طائرة, مطار). Each set also holds the
+    letters without a leading م or ت of a pattern (مطار: ط ر)."""
+    n = word
+    for article in CLITICS[:6]:
+        if n.startswith(article) and len(n) > len(article) + 1:
+            n = n[len(article):]
+            break
+    for ending in ("ات", "ة"):
+        if n.endswith(ending) and len(n) > len(ending) + 2:
+            n = n[:-len(ending)]
+            break
+    n = normal(n)
+    kept = n.replace("ا", "")
+    bare = "".join(ch for ch in n if ch not in _WEAK + "ء")
+    return tuple({s} | ({s[1:]} if len(s) >= 3 and s[0] in "مت" else set()) for s in (kept, bare))
+
+
+def _triples(skeleton):
+    """Three letters in order that lie within four neighbouring letters: the root letters with room
+    for one added letter of a pattern between them (مفتاح: ف ت ح, مطبخ: ط ب خ)."""
+    n = len(skeleton)
+    return {skeleton[i] + skeleton[j] + skeleton[k]
+            for i in range(n) for j in range(i + 1, min(i + 4, n)) for k in range(j + 1, min(i + 4, n))}
+
+
+def shared_root(answer, clue_word):
+    """A clue word that probably comes from the answer's root. Bare, they share three consonants in
+    order, each set close together in both words; or the answer has two consonants and the clue word
+    the same, alone or after a verb's or noun's prefix letter (ريح, رياح; سار, يسير). With the weak
+    letters kept, they share three letters side by side (وطن, الوطني), which a pattern's ي alone does
+    not make (طريق, رفيق)."""
+    (kept_a, bare_a), (kept_c, bare_c) = skeletons(answer), skeletons(clue_word)
+    for a in bare_a:
+        for c in bare_c:
+            if len(a) >= 3 and len(c) >= 3 and _triples(a) & _triples(c):
+                return True
+            if len(a) == 2 and (c == a or (len(c) == 3 and c[0] in _PREFIXES and c[1:] == a)):
+                return True
+    return any(a[i:i + 3] in c for a in kept_a for c in kept_c for i in range(len(a) - 2))
+
+
+def words(text):
+    """The Arabic words of a text, in order (punctuation and marks dropped)."""
+    return re.findall(r"[\u0621-\u064A]+", "".join(ch for ch in text if not "\u064B" <= ch <= "\u0652"))
+
+
+def word_forms(word):
+    """The word and what is left of it without a joined conjunction, preposition or article."""
+    return {word} | {word[len(c):] for c in CLITICS if word.startswith(c) and len(word) - len(c) >= 2}
+
+
+def root_clash(text, answer):
+    """The first word of the text that names the answer or comes from its root, or None; particles never do."""
+    for word in words(text):
+        if word in PARTICLES:
+            continue
+        if normal(answer) in {normal(f) for f in word_forms(word)} or shared_root(answer, word):
+            return word
+    return None
+
+
+def names(text, answer):
+    """The text holds the answer itself, alone or behind a joined conjunction, preposition or article."""
+    return any(normal(answer) in {normal(f) for f in word_forms(w)} for w in words(text) if w not in PARTICLES)
+
+
+def mirrored(word_a, clue_a, word_b, clue_b):
+    """Two answers whose clues lean on each other: one clue names the other answer, and that answer's clue names
+    the first or a word of its root (حديد «يجذبه المغناطيس», مغناطيس «يجذب الحديد»). Each clue then tells the other
+    answer as much as its own."""
+    return bool((names(clue_a, word_b) and root_clash(clue_b, word_a))
+                or (names(clue_b, word_a) and root_clash(clue_a, word_b)))
+
+
+# What the root rule must tell apart, checked at every run: a clue word of the answer's root, and words that only
+# look alike.
+ROOT_CASES = [("هجرة", "الهجرية", True), ("قصيدة", "قصائد", True), ("نجم", "النجوم", True), ("ممرضة", "المريض", True),
+              ("ملحن", "الألحان", True), ("مطبخ", "نطبخ", True), ("أربعة", "أربع", True), ("ميناء", "من", False),
+              ("وعل", "على", False), ("طريق", "رفيق", False)]
+
+
+def check_root_rule():
+    for answer, word, same in ROOT_CASES:
+        if bool(root_clash(word, answer)) != same:
+            raise LevelError(f"the root rule {'misses' if same else 'wrongly finds'} the root of {answer} in {word}")
+

@@ -8,9 +8,11 @@ The source format is described at the top of segment_crossword_levels.txt. Every
 checked before anything is written; a level that breaks one of the rules the game relies on
 (or one of the authoring rules: every run of letters is a word, words cross, the grid is
 connected and fills its size, every answer takes two or more segments, segment texts differ,
-no answer comes back in another level, no clue names an answer of its level, and the
-answers keep apart from the crossword's: at most one in ten of them is also a crossword answer,
-and no clue is one of the crossword's clues)
+no answer comes back in another level, no clue word names an answer of its level or comes from
+its root, no two answers are clued by each other, a decoy is a piece of a real word one letter
+away from an answer's segment that spells no answer, and the answers keep apart from the
+crossword's: at most one in ten of them is also a crossword answer, and no clue is one of the
+crossword's clues nor built on one)
 stops the run with a message naming the level and line.
 """
 
@@ -21,7 +23,8 @@ import sys
 from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from levels_common import LETTERS, LETTER_NUMBER, LevelError, check_numbering, fail, sync  # noqa: E402
+from levels_common import (LETTERS, LETTER_NUMBER, LevelError, check_numbering, check_root_rule, fail,  # noqa: E402
+                           mirrored, root_clash, sync)
 
 # Letter number -> letter, exactly as the game numbers them.
 
@@ -36,6 +39,7 @@ MAX_SEGMENT_LETTERS = 4
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "segment_crossword_levels.txt"
 CROSSWORD_SOURCE = ROOT / "tools" / "crossword_levels.txt"
+DECOY_WORDS = ROOT / "tools" / "segment_decoy_words.txt"
 MIN_LEVELS = 24
 SHARED_WITH_CROSSWORD = 10       # at most one answer in this many is also a crossword answer
 OUT_DIR = ROOT / "data" / "levels" / "segment_crossword"
@@ -273,54 +277,117 @@ def level_json(level):
     return json.dumps(level, ensure_ascii=False) + "\n"
 
 
-PREFIXES = ("وال", "فال", "بال", "كال", "لل", "ال", "و", "ف", "ب", "ل", "ك")
-
-
-def clue_words(clue):
-    """The words of a clue, each also without a joined conjunction, preposition or article."""
-    found = set()
-    for word in re.findall(r"[\u0621-\u064A]+", clue):
-        found.add(word)
-        found.update(word[len(p):] for p in PREFIXES if word.startswith(p) and len(word) - len(p) >= 2)
-    return found
-
-
-def check_clues_name_no_answer(block):
-    """A clue that holds its own answer, or another answer of its level, gives that one away."""
-    answers = {w["word"] for w in block["words"]}
-    for w in block["words"]:
-        named = answers & clue_words(w["clue"])
-        if named:
-            fail(f"line {w['line']}", f"the clue of {w['word']} names an answer of the level: {' '.join(sorted(named))}")
+def check_clues(blocks):
+    """No clue word is an answer of its level or comes from the root of one, its own answer's or another's."""
+    for block in blocks:
+        for w in block["words"]:
+            for other in block["words"]:
+                clash = root_clash(w["clue"], other["word"])
+                if clash:
+                    whose = "its answer" if other is w else f"{other['word']}, another answer of the level,"
+                    fail(f"line {w['line']}", f"the clue of {w['word']} holds {clash}, which names {whose} or a word of its root")
 
 
 CROSSWORD_ENTRY = re.compile(r"^\s*(?:across|down)\s+\d+\s+\d+\s+(\S+)\s*:(.*)$")
 
 
 def crossword_entries(text):
-    """The crossword's answers and clues, from the across and down lines of its source."""
-    answers, clues = set(), set()
-    for line in text.splitlines():
-        m = CROSSWORD_ENTRY.match(line)
-        if m:
-            answers.add(m.group(1))
-            clues.add(" ".join(m.group(2).split()))
-    return answers, clues
+    """The crossword's answers with their clues, from the across and down lines of its source."""
+    return [(m.group(1), " ".join(m.group(2).split())) for m in map(CROSSWORD_ENTRY.match, text.splitlines()) if m]
 
 
 def check_against_crossword(blocks, crossword_text):
-    """At most one answer in SHARED_WITH_CROSSWORD is also a crossword answer; no clue is a crossword clue."""
-    answers, clues = crossword_entries(crossword_text)
-    if not answers:
+    """At most one answer in SHARED_WITH_CROSSWORD is also a crossword answer; no clue is a crossword clue; no two
+    answers, here or in the crossword, are clued by each other."""
+    entries = crossword_entries(crossword_text)
+    if not entries:
         raise LevelError(f"{CROSSWORD_SOURCE.name} lists no crossword answers")
-    words = [w for b in blocks for w in b["words"]]
-    for w in words:
+    answers, clues = {a for a, _ in entries}, {c for _, c in entries}
+    words = [(b["number"], w) for b in blocks for w in b["words"]]
+    for _, w in words:
         if w["clue"] in clues:
             fail(f"line {w['line']}", f"the clue of {w['word']} is also a crossword clue: \"{w['clue']}\"")
-    shared = [w["word"] for w in words if w["word"] in answers]
+        for answer, clue in entries:
+            if mirrored(w["word"], w["clue"], answer, clue):
+                fail(f"line {w['line']}", f"the clues of {w['word']} and of the crossword's {answer} are built on each other")
+    for i, (na, a) in enumerate(words):
+        for nb, b in words[i + 1:]:
+            if na != nb and mirrored(a["word"], a["clue"], b["word"], b["clue"]):
+                fail(f"line {b['line']}", f"the clues of {b['word']} and {a['word']} (level {na}) are built on each other")
+    shared = [w["word"] for _, w in words if w["word"] in answers]
     if len(shared) * SHARED_WITH_CROSSWORD > len(words):
         raise LevelError(f"{len(shared)} of {len(words)} answers are also crossword answers, more than one in "
                          f"{SHARED_WITH_CROSSWORD}: " + " ".join(shared))
+    return answers
+
+
+# ---------------------------------------------------------------- decoys
+
+def pieces(word):
+    """The segments a word can be cut into: runs of 2 to MAX_SEGMENT_LETTERS of its letters, a final ة or ى only
+    where the word ends (ساع and اعة of ساعة, never عة of ساعتان)."""
+    found = set()
+    for i in range(len(word)):
+        for j in range(i + 2, min(i + MAX_SEGMENT_LETTERS, len(word)) + 1):
+            piece = word[i:j]
+            if not any(ch in "ةى" for ch in piece[:-1]) and (piece[-1] not in "ةى" or j == len(word)):
+                found.add(piece)
+    return found
+
+
+def one_letter_apart(a, b):
+    """The two texts differ by one letter changed, added or dropped."""
+    if abs(len(a) - len(b)) > 1 or a == b:
+        return False
+    if len(a) == len(b):
+        return sum(x != y for x, y in zip(a, b)) == 1
+    short, long_ = sorted((a, b), key=len)
+    return any(long_[:i] + long_[i + 1:] == short for i in range(len(long_)))
+
+
+def spellings(word, texts):
+    """Every way of spelling the word from the texts, each text used once at most, as lists of texts in order."""
+    if not word:
+        return [[]]
+    return [[t] + rest for i, t in enumerate(texts) if word.startswith(t)
+            for rest in spellings(word[len(t):], texts[:i] + texts[i + 1:])]
+
+
+# letter pairs that begin no Arabic syllable: the piece rule must refuse them as decoys
+REFUSED_DECOYS = ("زس", "طك", "شس", "ثط", "كغ", "بظ", "هغ", "عح", "ثح", "خح")
+
+
+def check_decoys(blocks, real_words):
+    """A decoy is a real segment that almost fits: a piece of a real word (an answer of either crossword or a word of
+    DECOY_WORDS), one letter away from a segment of its level's answers, and no way of spelling an answer of the
+    level from the pool uses it."""
+    real = set().union(*(pieces(w) for w in real_words))
+    for pair in REFUSED_DECOYS:
+        if pair in real:
+            raise LevelError(f"the letters {pair} begin no Arabic syllable, yet a listed word holds them")
+    for block in blocks:
+        decoys, line = block["decoys"] or ([], block["line"])
+        segments = [s for w in block["words"] for s in w["segments"]]
+        pool = segments + decoys
+        for decoy in decoys:
+            where = f"line {line}"
+            if len(decoy) < 2 or decoy not in real:
+                fail(where, f"the decoy {decoy} is no piece of a listed word: take a syllable of a real word "
+                            f"(or list the word it comes from in {DECOY_WORDS.name})")
+            if not any(one_letter_apart(decoy, s) for s in segments):
+                fail(where, f"the decoy {decoy} is not one letter away from any segment of the level's answers")
+            for w in block["words"]:
+                if any(decoy in way for way in spellings(w["word"], pool)):
+                    fail(where, f"the decoy {decoy} spells {w['word']} with the pool's other segments")
+
+
+def read_decoy_words():
+    words = [line.strip() for line in DECOY_WORDS.read_text(encoding="utf-8").splitlines()
+             if line.strip() and not line.startswith("#")]
+    for word in words:
+        if any(ch not in LETTER_NUMBER for ch in word):
+            raise LevelError(f"{DECOY_WORDS.name}: {word!r} is not written in the game's letters")
+    return words
 
 
 def build_all(text, crossword_text):
@@ -329,15 +396,16 @@ def build_all(text, crossword_text):
     if len(blocks) < MIN_LEVELS:
         raise LevelError(f"{len(blocks)} levels, the game ships at least {MIN_LEVELS}")
     levels = [build_level(b) for b in blocks]
-    for block in blocks:
-        check_clues_name_no_answer(block)
+    check_root_rule()
+    check_clues(blocks)
     first_use = {}
     for block in blocks:
         for w in block["words"]:
             prev = first_use.setdefault(w["word"], block["number"])
             if prev != block["number"]:
                 fail(f"line {w['line']}", f"{w['word']} is already an answer in level {prev}")
-    check_against_crossword(blocks, crossword_text)
+    crossword_answers = check_against_crossword(blocks, crossword_text)
+    check_decoys(blocks, crossword_answers | set(first_use) | set(read_decoy_words()))
     return blocks, levels
 
 
