@@ -138,28 +138,26 @@ public class SwipeTests
     {
         using var host = Game.Menu();
         var game = WheelPlayer.Open(host, WheelFixtures.Shipped(61), step: 61);
-        var m = game.manger;
         var words = host.Get<Label>("Board/Extras/Words");
-        var bar = host.Find("Board/Extras").transform;
+        var bar = Screens.WorldBox(host.Find("Board/Extras"));
         static string Spelled(int e) => string.Concat(WheelPlayer.level.adds[e].add_chars.Select(c => Chars.arr[c]));
 
         for (int e = 0; e < 100; e++)
         {
             game.SwipeWord(WheelPlayer.level.adds[e].add_chars);
-            var laid = words.ForceLayout()!;
+            words.ForceLayout();
             Assert.True(words.usedFontSize >= 14, $"{e + 1} extra words shown at {words.usedFontSize} px");
-            Assert.True(laid.Width <= words.transform.rect.width + 0.01f, $"{e + 1} extra words run {laid.Width} wide");
+            var text = Screens.TextBox(words)!.Value;
+            Assert.True(bar.Contains(text), $"{e + 1} extra words drawn at {text}, outside the bar {bar}");
         }
 
         // the bar shows the latest words whole, in the order found, after a sign that earlier ones are not shown
-        Assert.Equal(Enumerable.Range(0, 100), m.solved_adds);
+        Assert.Equal(Enumerable.Range(0, 100), game.manger.solved_adds);
         var shown = game.ExtraWords;
         Assert.StartsWith("… ", shown, StringComparison.Ordinal);
         var latest = shown[2..].Split(" - ");
         Assert.InRange(latest.Length, 4, 99);
         Assert.Equal(Enumerable.Range(100 - latest.Length, latest.Length).Select(Spelled), latest);
-        Assert.True(Math.Abs(words.transform.anchoredPosition.X) + words.transform.rect.width / 2 <= bar.rect.width / 2);
-        Assert.True(words.transform.rect.height <= bar.rect.height);
     }
 
     [Fact]
