@@ -214,7 +214,7 @@ def build_level(block, common, accepted):
             fail(at, f"{w['word']!r} is already a grid word (line {seen[w['word']]}); a swipe finds only the first")
         seen[w["word"]] = w["line"]
         if w["word"] not in common:
-            fail(at, f"grid word {w['word']!r} is not in the reviewed list {COMMON.name}")
+            fail(at, f"grid word {w['word']!r} is not one of the common words of {COMMON.name}")
         if not spellable(letters, wheel):
             fail(at, f"{w['word']!r} cannot be spelled with the wheel")
         ans = []
@@ -287,7 +287,7 @@ def wheel_of(block):
 
 
 def build_all():
-    """The level files and the accepted list, {path: text}."""
+    """The level files ({name: text}) and the text of the accepted list."""
     levels = parse_source(SOURCE.read_text(encoding="utf-8"))
     check_numbering(levels)
     common = read_common()
