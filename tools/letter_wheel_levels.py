@@ -6,10 +6,16 @@
 
 The source format is described at the top of letter_wheel_levels.txt. Every level is
 checked before anything is written; a level that breaks a rule of the level format or
-an authoring rule stops the run with a message naming the level and line. One rule
-reads tools/letter_wheel_words.txt, the reviewed list of common words: a level must
-accept (as a grid word or an extra word) every listed word its wheel spells, and its
-grid words must be listed words. tools/letter_wheel_propose.py helps to write both.
+an authoring rule stops the run with a message naming the level and line.
+
+A level's extra words are every accepted word its wheel spells that is not a grid word.
+The accepted words, tools/letter_wheel_accepted.txt (written by this script, compared by
+--check), are every word of 3 letters or more that the dictionary (hunspell-ar, through
+the hunspell program) accepts among the arrangements of some level's wheel, less the
+reviewed refusals of tools/letter_wheel_refused.txt, plus the words of
+tools/letter_wheel_added.txt that the dictionary lacks. Grid words come from
+tools/letter_wheel_words.txt, the common everyday words. tools/letter_wheel_propose.py
+helps to write levels and to review a wheel's words.
 
 Level JSON (one file per level, numbered in playing order):
     hh, vv    columns and rows of the grid
@@ -20,14 +26,18 @@ Level JSON (one file per level, numbered in playing order):
     qus       [{"ans": [...]}]        each grid word's grid indexes, first letter first
 """
 
+import itertools
 import json
 import re
+import shutil
+import subprocess
 import sys
 from collections import Counter
+from concurrent.futures import ThreadPoolExecutor
 from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from levels_common import LETTER_NUMBER, LevelError, check_numbering, fail, sync  # noqa: E402
+from levels_common import LETTER_NUMBER, LETTERS, LevelError, check_numbering, fail, sync  # noqa: E402
 
 # Letter number -> letter, exactly as the game numbers them.
 
@@ -40,23 +50,84 @@ ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "letter_wheel_levels.txt"
 OUT_DIR = ROOT / "data" / "levels" / "letter_wheel"
 COMMON = ROOT / "tools" / "letter_wheel_words.txt"
+ACCEPTED = ROOT / "tools" / "letter_wheel_accepted.txt"
+REFUSED = ROOT / "tools" / "letter_wheel_refused.txt"
+ADDED = ROOT / "tools" / "letter_wheel_added.txt"
+DICTIONARY = Path("/usr/share/hunspell/ar.dic")
+
+
+def read_words(path, with_reason=False):
+    """A word list, one word a line, each spelled in the game's letters ('#' starts a comment). With with_reason,
+    each word is followed by the reason it is listed: {word: reason}."""
+    words = {}
+    for line_no, raw in enumerate(path.read_text(encoding="utf-8").splitlines(), 1):
+        line = raw.split("#", 1)[0].strip()
+        if not line:
+            continue
+        where = f"{path.name} line {line_no}"
+        word, _, reason = line.partition(" ")
+        reason = reason.strip()
+        if with_reason != bool(reason):
+            fail(where, f"{line!r}: " + ("a word and its reason" if with_reason else "one word a line"))
+        letters_of(word, where)
+        if len(word) < MIN_WORD:
+            fail(where, f"{word!r} has fewer than {MIN_WORD} letters")
+        if word in words:
+            fail(where, f"{word!r} is listed twice")
+        words[word] = reason
+    return words
 
 
 def read_common(path=COMMON):
-    """The reviewed common words, one a line, each spelled in the game's letters."""
-    words = []
-    for line_no, raw in enumerate(path.read_text(encoding="utf-8").splitlines(), 1):
-        word = raw.strip()
-        if not word:
-            continue
-        letters_of(word, f"{path.name} line {line_no}")
-        if len(word) < MIN_WORD:
-            fail(f"{path.name} line {line_no}", f"{word!r} has fewer than {MIN_WORD} letters")
-        words.append(word)
-    repeated = sorted({w for w in words if words.count(w) > 1})
-    if repeated:
-        fail(path.name, "listed twice: " + " ".join(repeated))
-    return set(words)
+    """The common everyday words the grid words come from."""
+    return set(read_words(path))
+
+
+def read_accepted(path=ACCEPTED):
+    """The words the levels accept, as last written."""
+    return set(read_words(path))
+
+
+def arrangements(wheel):
+    """Every string of 3 letters or more made from the wheel's letters, each used at most as often as it is there."""
+    out = set()
+    for k in range(MIN_WORD, len(wheel) + 1):
+        out.update("".join(p) for p in itertools.permutations(wheel, k))
+    return out
+
+
+def dictionary_accepts(strings):
+    """The strings the dictionary accepts as words, asked of hunspell in a few batches at once."""
+    if shutil.which("hunspell") is None or not DICTIONARY.is_file():
+        raise LevelError("hunspell and its Arabic dictionary are missing: run bash tools/setup.sh")
+    strings = sorted(strings)
+    batches = [strings[i::4] for i in range(4)]
+
+    def ask(batch):
+        run = subprocess.run(["hunspell", "-d", str(DICTIONARY.with_suffix("")), "-i", "utf-8", "-G"],
+                             input="\n".join(batch) + "\n", capture_output=True, text=True, check=True)
+        return run.stdout.split()
+
+    with ThreadPoolExecutor(len(batches)) as pool:
+        return {w for found in pool.map(ask, batches) for w in found}
+
+
+def accepted_words(wheels, common):
+    """Every word the levels of these wheels (strings of letters) accept: the dictionary's words less the refusals,
+    plus the added words. A common word a wheel spells must be among them."""
+    refused, added = read_words(REFUSED, True), read_words(ADDED, True)
+    both = sorted(set(refused) & set(added))
+    if both:
+        fail(REFUSED.name, "refused and added at once: " + " ".join(both))
+    grid = sorted(set(refused) & common)
+    if grid:
+        fail(REFUSED.name, f"refused, yet listed in {COMMON.name}: " + " ".join(grid))
+    accepted = (dictionary_accepts(set().union(*(arrangements(w) for w in wheels))) - set(refused)) | set(added)
+    for wheel in wheels:
+        lost = [w for w in spelled_by([LETTER_NUMBER[c] for c in wheel], common) if w not in accepted]
+        if lost:
+            fail(COMMON.name, f"the dictionary lacks {' '.join(lost)} (wheel {' '.join(wheel)}): list it in {ADDED.name}")
+    return accepted
 
 
 def letters_of(word, where):
@@ -78,7 +149,7 @@ def parse_source(text):
         if head == "level":
             if not rest.isdigit():
                 fail(where, f"bad level header {line!r}")
-            current = {"number": int(rest), "line": line_no, "size": None, "wheel": None, "words": [], "extras": []}
+            current = {"number": int(rest), "line": line_no, "size": None, "wheel": None, "words": []}
             levels.append(current)
             continue
         if current is None:
@@ -102,11 +173,6 @@ def parse_source(text):
                 fail(where, f"expected '{head} ROW COLUMN WORD', got {line!r}")
             current["words"].append({"dir": head, "row": int(fields[0]) - 1, "col": int(fields[1]) - 1,
                                      "word": fields[2], "line": line_no})
-        elif head == "extra":
-            words = rest.split()
-            if not words:
-                fail(where, "an extra line with no word")
-            current["extras"] += [(w, line_no) for w in words]
         else:
             fail(where, f"unknown line {line!r}")
     return levels
@@ -122,7 +188,7 @@ def spelled_by(wheel, words):
     return sorted(w for w in words if spellable([LETTER_NUMBER[c] for c in w], wheel))
 
 
-def build_level(block, common):
+def build_level(block, common, accepted):
     where = f"level {block['number']} (line {block['line']})"
     if block["size"] is None:
         fail(where, "missing size line")
@@ -148,7 +214,7 @@ def build_level(block, common):
             fail(at, f"{w['word']!r} is already a grid word (line {seen[w['word']]}); a swipe finds only the first")
         seen[w["word"]] = w["line"]
         if w["word"] not in common:
-            fail(at, f"grid word {w['word']!r} is not in the reviewed list {COMMON.name}")
+            fail(at, f"grid word {w['word']!r} is not one of the common words of {COMMON.name}")
         if not spellable(letters, wheel):
             fail(at, f"{w['word']!r} cannot be spelled with the wheel")
         ans = []
@@ -194,26 +260,11 @@ def build_level(block, common):
     if len(reached) != len(grid):
         fail(where, "the grid words are not all joined")
 
-    adds = []
     grid_words = set(seen)
-    extra_seen = set()
-    for word, line_no in block["extras"]:
-        at = f"line {line_no}"
-        letters = letters_of(word, at)
-        if len(letters) < MIN_WORD:
-            fail(at, f"extra word {word!r} has fewer than {MIN_WORD} letters")
-        if word in grid_words:
-            fail(at, f"extra word {word!r} is a grid word")
-        if word in extra_seen:
-            fail(at, f"extra word {word!r} is listed twice")
-        extra_seen.add(word)
-        if not spellable(letters, wheel):
-            fail(at, f"extra word {word!r} cannot be spelled with the wheel")
-        adds.append({"add_chars": letters})
-
-    missing = [w for w in spelled_by(wheel, common) if w not in grid_words and w not in extra_seen]
+    missing = [w for w in grid_words if w not in accepted]
     if missing:
-        fail(where, "the wheel spells common words the level does not accept: " + " ".join(missing))
+        fail(where, f"grid words not in {ACCEPTED.name}: " + " ".join(sorted(missing)))
+    adds = [{"add_chars": letters_of(w, where)} for w in spelled_by(wheel, accepted) if w not in grid_words]
 
     chars = [-1] * (hh * vv)
     for (c, r), letter in grid.items():
@@ -231,22 +282,38 @@ def check_answers_once(levels):
             first[w["word"]] = b["number"]
 
 
+def wheel_of(block):
+    return "".join(LETTERS[n] for n in block["wheel"][0])
+
+
 def build_all():
+    """The level files ({name: text}) and the text of the accepted list."""
     levels = parse_source(SOURCE.read_text(encoding="utf-8"))
     check_numbering(levels)
     common = read_common()
-    files = {f"{b['number']:03d}.json": json.dumps(build_level(b, common), ensure_ascii=False) + "\n" for b in levels}
+    accepted = accepted_words([wheel_of(b) for b in levels if b["wheel"]], common)
+    files = {f"{b['number']:03d}.json": json.dumps(build_level(b, common, accepted), ensure_ascii=False) + "\n"
+             for b in levels}
     check_answers_once(levels)
-    return files
+    listing = "".join(w + "\n" for w in sorted(accepted))
+    return files, listing
 
 
 def main():
     check = "--check" in sys.argv[1:]
     try:
-        files = build_all()
+        files, listing = build_all()
     except LevelError as e:
         print(f"{SOURCE.name}: {e}", file=sys.stderr)
         return 1
+    written = ACCEPTED.read_text(encoding="utf-8") if ACCEPTED.is_file() else None
+    if check and written != listing:
+        print(f"{ACCEPTED.name} differs from the dictionary and the reviewed lists: run tools/letter_wheel_levels.py",
+              file=sys.stderr)
+        return 1
+    if not check and written != listing:
+        ACCEPTED.write_text(listing, encoding="utf-8")
+        print(f"wrote {len(listing.splitlines())} accepted words to {ACCEPTED.name}")
     return sync(OUT_DIR, files, check, "tools/letter_wheel_levels.py", "letter-wheel")
 
 

@@ -1,15 +1,17 @@
 #!/usr/bin/env python3
-"""Helps to write letter-wheel levels: proposes words from the dictionary and grids from a wheel's words.
+"""Helps to write letter-wheel levels: lists a wheel's dictionary words for review and proposes grids.
 
     python3 tools/letter_wheel_propose.py words ح م ل
         every dictionary word (3 letters or more) that the wheel's letters spell, each letter used at most as often
-        as it is on the wheel; "+" marks the words already in the reviewed list tools/letter_wheel_words.txt
+        as it is on the wheel, marked "+" when it is a common word (tools/letter_wheel_words.txt, where grid words
+        come from) and "-" with its reason when it is refused (tools/letter_wheel_refused.txt)
     python3 tools/letter_wheel_propose.py unreviewed
-        for every level in tools/letter_wheel_levels.txt, the dictionary words its wheel spells that the reviewed list
-        does not hold yet (to read, then add the common ones to the list)
+        for every level in tools/letter_wheel_levels.txt, the dictionary words its wheel spells that the accepted
+        list tools/letter_wheel_accepted.txt does not hold yet and that are not refused: what the next run of
+        tools/letter_wheel_levels.py will accept, to read first
     python3 tools/letter_wheel_propose.py grid [--layout K] ح م ل -- لحم ملح
         crossword-style grids that join these words, most compact first; prints grid K (default 1) as a level block,
-        its extra line taken from the reviewed list, and a drawing of it
+        and a drawing of it
 
 The dictionary is Debian's hunspell-ar (installed by tools/setup.sh), asked through the hunspell program: the tool
 writes every arrangement of the wheel's letters and keeps those hunspell accepts. The affix rules of the Arabic
@@ -18,10 +20,7 @@ expanded word list has to be kept. The dictionary ignores vowel marks and tatwee
 the game's own letters, so what it proposes is already spelled as the game compares words.
 """
 
-import itertools
 import random
-import shutil
-import subprocess
 import sys
 from pathlib import Path
 
@@ -29,24 +28,12 @@ sys.path.insert(0, str(Path(__file__).resolve().parent))
 import letter_wheel_levels as lw  # noqa: E402
 from levels_common import LETTER_NUMBER, LETTERS, LevelError  # noqa: E402
 
-DICTIONARY = Path("/usr/share/hunspell/ar.dic")
-
-
-def arrangements(wheel):
-    """Every string of 3 letters or more made from the wheel's letters, each used at most as often as it is there."""
-    out = set()
-    for k in range(lw.MIN_WORD, len(wheel) + 1):
-        out.update("".join(p) for p in itertools.permutations(wheel, k))
-    return sorted(out)
-
 
 def dictionary_words(wheel):
-    if shutil.which("hunspell") is None or not DICTIONARY.is_file():
-        sys.exit("hunspell and its Arabic dictionary are missing: run bash tools/setup.sh")
-    text = "\n".join(arrangements(wheel)) + "\n"
-    run = subprocess.run(["hunspell", "-d", str(DICTIONARY.with_suffix("")), "-i", "utf-8", "-G"],
-                         input=text, capture_output=True, text=True, check=True)
-    return sorted(set(run.stdout.split()))
+    try:
+        return sorted(lw.dictionary_accepts(lw.arrangements(wheel)))
+    except LevelError as e:
+        sys.exit(str(e))
 
 
 def wheel_of(args):
@@ -158,14 +145,10 @@ def ranked(words, seed=0):
     return out
 
 
-def block_text(number, wheel, layout, common):
+def block_text(number, wheel, layout):
     hh, vv = size_of(layout)
     lines = [f"level {number}", f"size {hh}x{vv}", "wheel " + " ".join(wheel)]
     lines += [f"{d} {r + 1} {c + 1} {w}" for d, c, r, w in layout]
-    grid_words = {w for *_, w in layout}
-    extras = [w for w in lw.spelled_by([LETTER_NUMBER[ch] for ch in wheel], common) if w not in grid_words]
-    if extras:
-        lines.append("extra " + " ".join(extras))
     return "\n".join(lines) + "\n"
 
 
@@ -182,7 +165,7 @@ def drawing(layout):
 def check_block(text, common):
     """The level rules, as the level script applies them."""
     block = lw.parse_source(text)[0]
-    lw.build_level(block, common)
+    lw.build_level(block, common, lw.accepted_words([lw.wheel_of(block)], common))
 
 
 # ---------------------------------------------------------------- commands
@@ -194,14 +177,15 @@ def main(argv):
     command, args = argv[0], argv[1:]
     common = lw.read_common()
     if command == "words":
-        wheel = wheel_of(args)
-        for word in dictionary_words(wheel):
-            print(("+ " if word in common else "  ") + word)
+        refused = lw.read_words(lw.REFUSED, True)
+        for word in dictionary_words(wheel_of(args)):
+            print(("+ " + word) if word in common else (f"- {word}  ({refused[word]})" if word in refused else "  " + word))
         return 0
     if command == "unreviewed":
+        known = lw.read_accepted() | set(lw.read_words(lw.REFUSED, True))
         for block in lw.parse_source(lw.SOURCE.read_text(encoding="utf-8")):
-            wheel = "".join(LETTERS[n] for n in block["wheel"][0])
-            new = [w for w in dictionary_words(wheel) if w not in common]
+            wheel = lw.wheel_of(block)
+            new = [w for w in dictionary_words(wheel) if w not in known]
             print(f"level {block['number']} ({' '.join(wheel)}): {' '.join(new) if new else '-'}")
         return 0
     if command == "grid":
@@ -218,7 +202,7 @@ def main(argv):
         if not options:
             sys.exit("these words do not join into a grid of at most 8 x 8")
         layout = options[min(choice, len(options)) - 1]
-        text = block_text(0, wheel, layout, common)
+        text = block_text(0, wheel, layout)
         print(f"{len(options)} grids; grid {min(choice, len(options))}:\n")
         print(text)
         print(drawing(layout))

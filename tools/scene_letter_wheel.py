@@ -7,10 +7,18 @@ GRID_Y = 190
 WHEEL_Y = -225
 RADIUS = 100          # from the wheel's centre to a letter's centre
 LETTER = 74           # letter button size
+EXTRAS_MIN_SIZE = 16  # the smallest font size of the found extra words
 
 CELL_POP = {"name": "pop", "duration": 0.3, "scale": [0, 1, 0.1, 1.25, 0.3, 1]}
 EXTRA = {"name": "Extra", "duration": 0.45, "scale": [0, 1, 0.15, 1.45, 0.45, 1]}
 SQUARE = {"name": "square", "duration": 0.36, "rotation": [0, 0, 0.06, 14, 0.18, -14, 0.3, 8, 0.36, 0]}
+
+
+def extra_words():
+    """The found extra words: never smaller than EXTRAS_MIN_SIZE; once they no longer fit, the game shows the latest."""
+    words = label("", 22, CREAM, align="MiddleRight", auto=True)
+    words[0]["minSize"] = EXTRAS_MIN_SIZE
+    return words
 
 
 def game3():
@@ -32,7 +40,7 @@ def game3():
             node("Badge", rect((175, 0), (36, 36)), [image("circle", GOLD, raycast=False), {"component": "Animation", "clips": [EXTRA, SQUARE]}], [
                 node("Icon", rect((0, 0), (22, 22)), [image("icon_star", INK, raycast=False, preserveAspect=True)]),
             ]),
-            node("Words", rect((-18, 0), (344, 34)), label("", 22, CREAM, align="MiddleRight", auto=True)),
+            node("Words", rect((-18, 0), (344, 34)), extra_words()),
         ]),
         node("WheelBack", rect((0, WHEEL_Y), (290, 290)), [image("circle", "#FFFDF8D0", raycast=False)]),
         button("Shuffle", (0, WHEEL_Y), (58, 58), "Manger3.RandomBtns", sprite="circle", color=GOLD, icon="icon_shuffle", text_color=INK),

@@ -2,7 +2,7 @@
 # Installs what the game and its tests need on a Debian machine: the window's libraries, Xvfb, xdotool, the programs
 # the game starts (fc-match, xdg-open), the fonts (Noto for the game, DejaVu for Latin, Amiri for a settings test), the
 # Unicode data (the bidi table and its tests read it), hunspell with its Arabic dictionary, from which
-# tools/letter_wheel_propose.py proposes letter-wheel words, and mount and setpriv (the save tests fill a small tmpfs
+# tools/letter_wheel_levels.py makes the letter wheel's words, and mount and setpriv (the save tests fill a small tmpfs
 # and read a closed save as another user when run as root).
 # tests/Huroof.Tests/Setup checks that every font and program the game and the tests use comes from a package named here.
 set -euo pipefail

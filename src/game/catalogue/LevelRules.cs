@@ -4,13 +4,16 @@ namespace Huroof.Game;
 
 /// <summary>
 /// The sizes every level kind keeps to, so that no level text, however large its numbers, can freeze a board or a
-/// stand: grids and pools of up to 20 by 20, up to 200 questions or entries, texts of up to 200 characters.
+/// stand: grids and pools of up to 20 by 20, up to 200 questions or entries (2000 extra words of a letter wheel),
+/// texts of up to 200 characters.
 /// </summary>
 public static class LevelRules
 {
     public const int MaxSide = 20;
     public const int MaxEntries = 200;
     public const int MaxText = 200;
+    /// <summary>Extra words of a letter-wheel level: room for every word that a wheel of seven letters spells.</summary>
+    public const int MaxExtraWords = 2000;
 
     /// <summary>A grid side outside 1 to <see cref="MaxSide"/>, as a problem of the field; null when it is sane.</summary>
     public static (string path, string problem)? Side(string field, int value) =>

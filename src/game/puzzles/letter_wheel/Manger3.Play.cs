@@ -91,12 +91,47 @@ public sealed partial class Manger3
             Sounds?.run_true_effect();
             BubbleImage.color = Frame.green;
             btn_extra.Play("Extra");
-            var word = string.Concat(select_array.Select(c => Chars.arr[c]));
-            if (solved_adds.Count >= 2) text_adds.text += " - ";
-            text_adds.text += word;
+            ShowFoundExtras();
             return;
         }
         BubbleImage.color = Frame.red;
+    }
+
+    /// <summary>The text the scene gives the found-extra-words bar, kept before the first word found.</summary>
+    string? extrasLead;
+
+    /// <summary>
+    /// Shows the found extra words in their bar, in the order found and joined by " - ": all of them while they fit
+    /// the bar at its smallest size, else the latest ones that fit after "… ", so the words stay readable however many
+    /// a player finds.
+    /// </summary>
+    void ShowFoundExtras()
+    {
+        extrasLead ??= text_adds.text;
+        var label = text_adds.gameObject.GetComponent<Label>()!;
+        int first = solved_adds.Count - 1;
+        text_adds.text = FoundExtras(first);
+        while (first > 0)
+        {
+            text_adds.text = FoundExtras(first - 1);
+            if (!Fits(label)) { text_adds.text = FoundExtras(first); return; }
+            first--;
+        }
+    }
+
+    /// <summary>The found extra words from the first-th one found on, spelled from the letter table.</summary>
+    string FoundExtras(int first)
+    {
+        var words = solved_adds.Skip(first).Select(ei => string.Concat(web.adds[ei].add_chars.Select(c => Chars.arr[c])));
+        return extrasLead + (first > 0 ? "… " : "") + string.Join(" - ", words);
+    }
+
+    /// <summary>Whether the label's text fits its rectangle (at its auto size); without fonts nothing is measured.</summary>
+    static bool Fits(Label label)
+    {
+        if (label.ForceLayout() is not { } laid) return true;
+        var r = label.transform.rect;
+        return laid.Width <= r.width + 0.01f && laid.Height <= r.height + 0.01f;
     }
 
     public bool checkTowArray(List<int> l1, int[] l2)

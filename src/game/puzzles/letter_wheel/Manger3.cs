@@ -103,7 +103,7 @@ public sealed partial class Manger3 : Component
         for (int i = 0; i < w.btns.Length; i++)
             if (w.btns[i] < 0 || w.btns[i] >= Chars.arr.Length) return ($"btns[{i}]", $"{w.btns[i]} is not a letter number");
         if (LevelRules.Count("qus", w.qus, 0, LevelRules.MaxEntries, "questions") is { } qus) return qus;
-        if (LevelRules.Count("adds", w.adds, 0, LevelRules.MaxEntries, "extra words") is { } adds) return adds;
+        if (LevelRules.Count("adds", w.adds, 0, LevelRules.MaxExtraWords, "extra words") is { } adds) return adds;
         for (int q = 0; q < w.qus.Count; q++)
         {
             var ans = w.qus[q]?.ans;

@@ -37,20 +37,25 @@ public class ShippedLevelsTests
         Assert.Empty(repeated);
     }
 
-    /// <summary>The reviewed list of common words that the level tools keep.</summary>
-    static readonly Lazy<string[]> CommonWords = new(() =>
-        File.ReadAllLines(Path.Combine(GameSetup.FindDataDir(), "..", "tools", "letter_wheel_words.txt"))
+    /// <summary>The words the level tools accept: the dictionary's, less the reviewed refusals, plus the additions.</summary>
+    static readonly Lazy<string[]> AcceptedWords = new(() =>
+        File.ReadAllLines(Path.Combine(GameSetup.FindDataDir(), "..", "tools", "letter_wheel_accepted.txt"))
             .Select(l => l.Trim()).Where(l => l.Length > 0).ToArray());
+
+    static readonly Lazy<HashSet<string>> RefusedWords = new(() =>
+        File.ReadAllLines(Path.Combine(GameSetup.FindDataDir(), "..", "tools", "letter_wheel_refused.txt"))
+            .Select(l => l.Split('#')[0].Trim()).Where(l => l.Length > 0).Select(l => l.Split(' ')[0]).ToHashSet());
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_level_accepts_every_listed_common_word_its_wheel_spells(int n)
+    public void The_level_accepts_every_accepted_word_its_wheel_spells_and_no_refused_one(int n)
     {
         var w = WheelFixtures.Shipped(n);
         var accepted = GridWords(w).Concat(w.adds.Select(a => Spelled(a.add_chars))).ToHashSet();
-        var rejected = CommonWords.Value
+        var rejected = AcceptedWords.Value
             .Where(word => Spellable(word.Select(c => Array.IndexOf(Chars.arr, c.ToString())), w.btns) && !accepted.Contains(word));
         Assert.Empty(rejected);
+        Assert.DoesNotContain(accepted, RefusedWords.Value.Contains);
     }
 
     static bool Spellable(IEnumerable<int> word, int[] wheel) =>

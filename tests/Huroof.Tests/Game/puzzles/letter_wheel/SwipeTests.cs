@@ -134,6 +134,33 @@ public class SwipeTests
     }
 
     [Fact]
+    public void However_many_extra_words_are_found_the_latest_stay_readable_inside_their_bar()
+    {
+        using var host = Game.Menu();
+        var game = WheelPlayer.Open(host, WheelFixtures.Shipped(61), step: 61);
+        var words = host.Get<Label>("Board/Extras/Words");
+        var bar = Screens.WorldBox(host.Find("Board/Extras"));
+        static string Spelled(int e) => string.Concat(WheelPlayer.level.adds[e].add_chars.Select(c => Chars.arr[c]));
+
+        for (int e = 0; e < 100; e++)
+        {
+            game.SwipeWord(WheelPlayer.level.adds[e].add_chars);
+            words.ForceLayout();
+            Assert.True(words.usedFontSize >= 14, $"{e + 1} extra words shown at {words.usedFontSize} px");
+            var text = Screens.TextBox(words)!.Value;
+            Assert.True(bar.Contains(text), $"{e + 1} extra words drawn at {text}, outside the bar {bar}");
+        }
+
+        // the bar shows the latest words whole, in the order found, after a sign that earlier ones are not shown
+        Assert.Equal(Enumerable.Range(0, 100), game.manger.solved_adds);
+        var shown = game.ExtraWords;
+        Assert.StartsWith("… ", shown, StringComparison.Ordinal);
+        var latest = shown[2..].Split(" - ");
+        Assert.InRange(latest.Length, 4, 99);
+        Assert.Equal(Enumerable.Range(100 - latest.Length, latest.Length).Select(Spelled), latest);
+    }
+
+    [Fact]
     public void Grid_words_are_tried_first_and_in_list_order_so_a_twin_is_only_ever_reported_as_found()
     {
         using var host = Game.Menu();
