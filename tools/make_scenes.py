@@ -86,8 +86,17 @@ def button(name, pos, size, on_click, text=None, sprite="button", color=GOLD, fo
 def close_button(pos):
     return button("Close", pos, (44, 44), "Toggler.Close", sprite="circle", color="#E9E2D4", icon="icon_close", text_color=INK)
 
-def panel(name, size, title, body, buttons=(), active=False, closable=True, extra=(), comps=()):
-    """A modal panel: a dimmer over the whole view that blocks the board, with a card in its middle."""
+def closes_panel(n):
+    """Whether a button of this subtree closes its panel (a close or an Ok button bound to Toggler.Close)."""
+    for c in n.get("components", []):
+        on = c.get("onClick") if c.get("component") == "Button" else None
+        if on == "Toggler.Close" or (isinstance(on, list) and "Toggler.Close" in on):
+            return True
+    return any(closes_panel(k) for k in n.get("children", []))
+
+def panel(name, size, title, body, buttons=(), active=False, closable=True, extra=(), comps=(), back=None):
+    """A modal panel: a dimmer over the whole view that blocks the board, with a card in its middle. The back key
+    closes it while it is on top when a button of its own closes it (unless back says otherwise)."""
     w, h = size
     # a panel's title keeps clear of its close button (44 wide, its centre 34 in from the corner) on both sides
     kids = [text_node("Title", title, (0, h / 2 - 48), (w - 130 if closable else w - 90, 52), 34, INK, auto=True)]
@@ -98,7 +107,10 @@ def panel(name, size, title, body, buttons=(), active=False, closable=True, extr
         kids.append(close_button((w / 2 - 34, h / 2 - 34)))
     kids += list(extra)
     card = node("Card", rect((0, 0), size), [image("panel", CARD), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], kids)
-    return node(name, stretch(), [image(None, DIM), {"component": "Toggler"}] + list(comps), [card], active=active)
+    toggler = {"component": "Toggler"}
+    if back if back is not None else closes_panel(card):
+        toggler["closesOnBack"] = True
+    return node(name, stretch(), [image(None, DIM), toggler] + list(comps), [card], active=active)
 
 POP = {"name": "pop", "duration": 0.22, "scale": [0, 0.86, 0.14, 1.04, 0.22, 1], "alpha": [0, 0, 0.12, 1]}
 SLIDE_UP = {"name": "show", "duration": 0.25, "offsetY": [0, -60, 0.25, 0], "alpha": [0, 0, 0.2, 1]}
@@ -161,10 +173,11 @@ def frame_objects():
         panel("ReviewPanel", (340, 300), "هل أعجبتك اللعبة؟", "قيّم حروف في المتجر، فرأيك يساعدنا على تحسينها.", [
             button("Rate", (0, -95), (220, 60), "Manger_base.goToStore", "قيّمنا", color=GOLD, icon="icon_star"),
         ]),
+        # the back key asks this question, and asking again leaves it open for an answer
         panel("QuitPanel", (340, 290), "العودة إلى القائمة؟", "يبقى ما حللته محفوظاً لتكمله لاحقاً.", [
             button("Yes", (70, -90), (130, 60), {"call": "Manger_base.Qut_btn", "arg": True}, "نعم", color=GOLD),
             button("No", (-70, -90), (130, 60), "Toggler.Close", "لا", color="#E9E2D4"),
-        ]),
+        ], back=False),
         panel("NoVideoPanel", (340, 280), "لا يوجد فيديو الآن", "لم يجهز فيديو المكافأة بعد. حاول بعد قليل.", [
             button("Ok", (0, -85), (180, 58), "Toggler.Close", "حسناً", color="#E9E2D4"),
         ]),
