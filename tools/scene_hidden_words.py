@@ -1,5 +1,5 @@
 """The hidden-words screen (scene Game12), written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, MIN_TEXT
 from make_puzzle_scenes import home_button
 
 LINES_CELL = [390, 190]  # a cell width of 390 gives one line per row, the rows sharing 190 units of height
@@ -25,7 +25,7 @@ def game12():
         # the title is stored already shaped: a plain label shows it as it is
         # an opaque dark plate: the text's cream and its found words' red read on it whatever the background
         node("TextBack", rect((0, 218), (404, 240)), [image("panel", "#080A10", raycast=False)]),
-        node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=10, maxSize=30)),
+        node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=30)),
         node("Lines", rect((0, 196), (390, 190)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 1, "cellSize": LINES_CELL}]),
         node("Bubble", rect((0, 72), (0, 0)), [image("button", "#000000", raycast=False)]),
         node("Word", rect((0, 72), (390, 44)), label("", 30, CREAM)),
@@ -53,11 +53,11 @@ def game12():
         ], [
             node("Disc", stretch() | {"scale": DISC_SCALE}, [image("circle", CARD)], [
                 node("Highlight", stretch(), [image("ring", "#FFFFFF", raycast=False, enabled=False)]),
-                node("Text", stretch([4, 4, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=8, maxSize=44)),
+                node("Text", stretch([4, 4, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=44)),
             ]),
         ]),
         "Line": node("Line", rect((0, 0), tuple(LINES_CELL)), [
-            {"component": "Label", "fontSize": 60, "color": CREAM, "alignment": "MiddleCenter", "autoSize": True, "minSize": 10, "maxSize": 60,
+            {"component": "Label", "fontSize": 60, "color": CREAM, "alignment": "MiddleCenter", "autoSize": True, "minSize": MIN_TEXT + 2, "maxSize": 60,  # the common size is 2 below the smallest fitted one
              "rich": True, "text": ""},
             {"component": "Panel_line", "text": "@.", "color": "#00000000", "smile": "#Smile", "PanelSpace": "#Bar"},
         ]),

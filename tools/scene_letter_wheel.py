@@ -1,6 +1,6 @@
 """The letter wheel's screen ("Game3"), written by tools/make_scenes.py: the grid of hidden words at the top, the word
 bubble and the found extra words in the middle, the ring of letters with the shuffle button at the bottom."""
-from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, ON_TILE
+from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, ON_TILE, MIN_TEXT
 from make_puzzle_scenes import home_button
 
 GRID_Y = 190
@@ -51,7 +51,7 @@ def game3():
             image("d3_square", "#E9E2D4", raycast=False),
             {"component": "Animation", "clips": [CELL_POP]},
             {"component": "Char3", "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_TILE))]),
         "Spoke": node("Spoke", rect((0, 0), (4, RADIUS)), [], [node("Tip", rect((0, RADIUS), (2, 2)))]),
         "Letter": node("Letter", rect((0, 0), (LETTER, LETTER)), [
             image("circle", "#FFF8EC"),
@@ -59,7 +59,7 @@ def game3():
             {"component": "Btn3", "text": "@./Text", "image": "@./Highlight"},
         ], [
             node("Highlight", stretch(), [image("circle", "#4C8FD6", raycast=False, enabled=False)]),
-            node("Text", stretch([6, 8, 6, 6]), label("", 46, INK, arabic=False, autoSize=True, minSize=10, maxSize=46, readableOn="@../Highlight", altColor=CREAM)),
+            node("Text", stretch([6, 8, 6, 6]), label("", 46, INK, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=46, readableOn="@../Highlight", altColor=CREAM)),
         ]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}

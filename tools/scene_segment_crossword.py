@@ -3,7 +3,7 @@
 Top to bottom: the grid, the clue card, the input row where chosen segments line up (right to left), the segment
 pool, and the hint row with the check button between the two hint buttons. The pool, the input row, the clue card's
 holder and the hint row stay off until the first tap on a square."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, FADE_IN, ON_TILE
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, FADE_IN, ON_TILE, MIN_TEXT
 from make_puzzle_scenes import home_button
 
 PURPLE = "#7B4FB8"
@@ -62,7 +62,7 @@ def game9():
             {"component": "Button", "onClick": "Square9.Click"},
             {"component": "Animation", "clips": [SQUARE_ANIM]},
             {"component": "Square9", "text": "@./Text", "background": "@.", "animation": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_TILE))]),
         # pool columns are as wide as the buttons of a seven-column pool (350 / 7)
         "PoolColumn": node("PoolColumn", rect((0, 0), (50, 210)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
         "Segment": node("Segment", rect((0, 0), (50, 30)), [
@@ -70,7 +70,7 @@ def game9():
             {"component": "Btn9", "artext": "@./Text", "text": "@./Text", "background": "@./Back"},
         ], [
             node("Back", stretch([2, 2, 2, 2]), [image("d3_square", SEGMENT)]),
-            node("Text", stretch([3, 3, 3, 3]), label("", 24, INK, autoSize=True, minSize=8, maxSize=24, raycastTarget=True)),
+            node("Text", stretch([3, 3, 3, 3]), label("", 24, INK, autoSize=True, minSize=MIN_TEXT, maxSize=24, raycastTarget=True)),
         ]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}
