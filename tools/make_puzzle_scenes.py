@@ -1,5 +1,5 @@
 """The puzzles' screens, written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON, MIN_TEXT
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON, MIN_TEXT, BOARD
 
 def home_button():
     """The button back to the menu, at the top right, and the plate under the frame's level title beside it."""
@@ -24,7 +24,7 @@ def game1():
          "stand_btn": "@Board/Stand", "hint_panel": "@Board/CluePanel", "help_panel": "@Board/HelpPanel", "Top_panel": "@Board/TopPanel"},
     ], [
         *home_button(),
-        node("GridBack", rect((0, 125), (380, 380)), [image("panel", "#FFFFFF22", raycast=False)]),
+        node("GridBack", rect((0, 125), (380, 380)), [image("panel", BOARD, raycast=False)]),
         node("Grid", rect((0, 125), (280, 280), scale=1.3), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         # the start prompt's light letters stand on a plate of their own, as everywhere on a background picture
         node("StartHint", rect((0, -128), (370, 44)), [image("button", PLATE, raycast=False)], [

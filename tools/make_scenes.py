@@ -17,6 +17,9 @@ MODE_COLOURS = {}
 MODE_TEXT = {}
 # light text never stands on a background picture directly (one of the six is cream): it gets this plate
 PLATE = "#141A24C8"
+# the board under a grid: light and nearly opaque, so that dark, coloured and highlighted tiles all stand out on it
+# (3 : 1) whatever the background picture
+BOARD = "#FFFDF8E8"
 # no text is drawn smaller than this at the 414 x 820 design size (an auto-sized text shrinks to it at most)
 MIN_TEXT = 14
 
@@ -147,8 +150,8 @@ def frame_objects():
     frame = node("Frame", None, [
         {"component": "Canvas", "sortingOrder": 10},
         {"component": "Manger_base",
-         # tile colours deep enough for cream letters (4.5 : 1); gold takes ink letters (see ON_TILE)
-         "select1": "#F2A900", "select2": "#2B6CB0", "green": "#1F7A4A", "red": "#B83232", "black": "#273040",
+         # tile colours deep enough for cream letters (4.5 : 1) and apart from the light board (3 : 1) (see ON_TILE)
+         "select1": "#A05E00", "select2": "#2B6CB0", "green": "#1F7A4A", "red": "#B83232", "black": "#273040",
          "simple_square": "simple_square", "d3_square": "d3_square",
          "canvas": "@Frame", "text_step_type": "@Frame/TopBar/Title",
          "won_panel": "@Frame/WonPanel", "panel_prize": "@Frame/PrizePanel", "text_won_coins": "@Frame/PrizePanel/Card/Amount",
@@ -188,10 +191,11 @@ def frame_objects():
             button("Watch", (0, -92), (220, 62), ["AdsManger.showVideo", "Toggler.Close"], "شاهد الفيديو", color=GOLD, icon="icon_video"),
         ]),
         # what the game must tell about the save (filled from the store's messages, one at a time)
-        panel("NoticePanel", (380, 380), "", " ", [
-            node("File", rect((0, -94), (340, 40)), label("", 16, "#3C4252", arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=16, wrap=True)),
-            button("Ok", (0, -146), (180, 54), "Toggler.Close", "حسناً", color=GOLD),
-        ], closable=False),
+        # a long path wraps at its folders
+        panel("NoticePanel", (380, 410), "", " ", [
+            node("File", rect((0, -92), (340, 48)), label("", 16, "#3C4252", arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=16, wrap=True)),
+            button("Ok", (0, -162), (180, 54), "Toggler.Close", "حسناً", color=GOLD),
+        ], closable=False, body_box=((0, 35), (320, 180))),
         node("LoadingPanel", stretch(), [image(None, DIM)], [
             text_node("Text", "جارٍ التحميل…", (0, 0), (300, 60), 30, CREAM),
         ], active=False),

@@ -1,6 +1,6 @@
 """The letter wheel's screen ("Game3"), written by tools/make_scenes.py: the grid of hidden words at the top, the word
 bubble and the found extra words in the middle, the ring of letters with the shuffle button at the bottom."""
-from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, ON_TILE, MIN_TEXT
+from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, ON_TILE, MIN_TEXT, BOARD
 from make_puzzle_scenes import home_button
 
 GRID_Y = 190
@@ -23,7 +23,7 @@ def game3():
          "text_adds": "@Board/Extras/Words", "btn_extra": "@Board/Extras/Badge"},
     ], [
         *home_button(),
-        node("GridBack", rect((0, GRID_Y), (384, 290)), [image("panel", "#FFFFFF22", raycast=False)]),
+        node("GridBack", rect((0, GRID_Y), (384, 290)), [image("panel", BOARD, raycast=False)]),
         node("Grid", rect((0, GRID_Y), (350, 280)), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         node("Bubble", rect((0, 12), (0, 0)), [image("button", "#273040", raycast=False)], [
             node("Text", stretch([4, 4, 4, 4]), label("", 34, CREAM, auto=True, **ON_TILE)),
@@ -34,7 +34,8 @@ def game3():
             ]),
             node("Words", rect((-18, 0), (344, 34)), label("", 22, CREAM, align="MiddleRight", auto=True)),
         ]),
-        node("WheelBack", rect((0, WHEEL_Y), (290, 290)), [image("circle", "#FFFDF8D0", raycast=False)]),
+        # the cream letter discs on a dark plate of their own
+        node("WheelBack", rect((0, WHEEL_Y), (290, 290)), [image("circle", PLATE, raycast=False)]),
         button("Shuffle", (0, WHEEL_Y), (58, 58), "Manger3.RandomBtns", sprite="circle", color=GOLD, icon="icon_shuffle", text_color=INK),
         node("Line", None, [{"component": "LineRenderer", "width": 10, "color": "#4C8FD6C0"}]),
         node("Circle", rect((0, WHEEL_Y), (290, 290))),
@@ -48,7 +49,7 @@ def game3():
     templates = {
         "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column"}]),
         "Cell": node("Cell", rect((0, 0), (40, 40)), [
-            image("d3_square", "#E9E2D4", raycast=False),
+            image("d3_square", "#273040", raycast=False),  # an empty cell: dark on the light board, green once revealed
             {"component": "Animation", "clips": [CELL_POP]},
             {"component": "Char3", "text": "@./Text", "background": "@."},
         ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_TILE))]),
