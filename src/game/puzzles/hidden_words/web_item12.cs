@@ -65,7 +65,7 @@ public sealed class web_item12
             if (Text(at, words_spaces[k], MaxWordLength) is { } e) return e;
             if (words_spaces[k].Length == 0 || !Manger12.checkIfChar(words_spaces[k][..1])) return (at, "does not start with a letter of the letter table");
             int letters = Manger12.LetterGroups(words_spaces[k]).Count, most = MaxLetters(words_spaces.Count);
-            if (letters > most) return (at, $"{N(letters)} letters; a circle of a level with {N(words_spaces.Count)} holds at most {N(most)}");
+            if (letters > most) return (at, $"{N(letters)} letters; at most {N(most)} fit a circle of a level with {N(words_spaces.Count)} circles");
         }
         return null;
     }

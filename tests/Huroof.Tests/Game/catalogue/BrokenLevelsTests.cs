@@ -65,7 +65,7 @@ public class BrokenLevelsTests
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": [""]}""", "words_spaces[0]: does not start with a letter of the letter table" },
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": null}""", "words_spaces: missing" },
         { 12, Seventeen, "lines: 17 hidden words; at most 16 are allowed" },
-        { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["بببببببب"]}""", "words_spaces[0]: 8 letters; a circle of a level with 1 holds at most 7" },
+        { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["بببببببب"]}""", "words_spaces[0]: 8 letters; at most 7 fit a circle of a level with 1 circles" },
     };
 
     [Theory]
