@@ -67,6 +67,11 @@ public class BannerAndBackKeyTests
         Assert.Equal(!yes, host.IsOpen("Frame/WonPanel"));
         Assert.Equal(yes ? "Main" : "Game1", host.world.activeSceneName);
         Assert.False(host.services.quitRequested);
+        if (yes) return;
+        host.Tap("Frame/WonPanel/Card/Next"); // the won panel's own way on is there again
+        host.Frames(3);
+        Assert.False(host.IsOpen("Frame/WonPanel"));
+        Assert.Equal(2, Game.Frame.now_step);
     }
 
     // every panel that the back key closes, in the menu and in each puzzle's scene: the key closes it as its close
