@@ -228,7 +228,7 @@ public class ContrastTests
     public void Every_label_that_shows_reads_clearly_on_every_background_at_a_readable_size(string scene)
     {
         Assert.True(scenes.TryGetValue(scene, out var play), $"{scene} has no play-through here: every scene's labels are checked");
-        var survey = new Survey(scene == "Frame" ? r => r.name != "Main Camera" && IsKept(r) : r => !IsKept(r));
+        var survey = new Survey(scene == "Frame" ? IsKept : r => !IsKept(r));
         play(survey);
 
         Assert.True(survey.faults.Count == 0, string.Join("\n", survey.faults.Distinct().Take(40)));
