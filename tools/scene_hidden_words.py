@@ -30,7 +30,7 @@ def game12():
         *home_button(),
         # the title is stored already shaped: a plain label shows it as it is
         # an opaque dark plate: the text's cream and its found words' red read on it whatever the background
-        node("TextBack", rect((0, 218), (404, 240)), [image("panel", "#080A10", raycast=False)]),
+        node("TextBack", rect((0, 218), (396, 240)), [image("panel", "#080A10", raycast=False)]),
         node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=30)),
         node("Lines", rect((0, 196), (390, 190)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 1, "cellSize": LINES_CELL}]),
         node("Bubble", rect((0, 72), (0, 0)), [image("button", "#000000", raycast=False)]),
