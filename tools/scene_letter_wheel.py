@@ -39,12 +39,13 @@ def game3():
         button("Shuffle", (0, WHEEL_Y), (58, 58), "Manger3.RandomBtns", sprite="circle", color=GOLD, icon="icon_shuffle", text_color=INK),
         node("Line", None, [{"component": "LineRenderer", "width": 10, "color": "#4C8FD6C0"}]),
         node("Circle", rect((0, WHEEL_Y), (290, 290))),
-        button("CoinHint", (-160, -346), (64, 64), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
-        plate("CoinPricePlate", (-160, -392), (96, 28)),
-        node("CoinPrice", rect((-160, -392), (100, 26)), label("١٠ عملات", 20, CREAM, auto=True)),
-        button("VideoHint", (160, -346), (64, 64), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
-        plate("VideoCaptionPlate", (160, -392), (96, 28)),
-        node("VideoCaption", rect((160, -392), (100, 26)), label("فيديو", 20, CREAM, auto=True)),
+        # the hint buttons and their captions' plates keep clear of the window's corners
+        button("CoinHint", (-156, -342), (64, 64), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
+        plate("CoinPricePlate", (-156, -390), (92, 26)),
+        node("CoinPrice", rect((-156, -390), (88, 24)), label("١٠ عملات", 20, CREAM, auto=True)),
+        button("VideoHint", (156, -342), (64, 64), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
+        plate("VideoCaptionPlate", (156, -390), (92, 26)),
+        node("VideoCaption", rect((156, -390), (88, 24)), label("فيديو", 20, CREAM, auto=True)),
     ])
     templates = {
         "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column"}]),

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Huroof.Game;
 using Huroof.Platform;
 using Huroof.Tests.HiddenWords;
@@ -11,11 +12,12 @@ namespace Huroof.Tests;
 /// the six background pictures and is at least 14 units tall at the design size; the shapes that carry meaning (tiles,
 /// cells, letter discs, rings, bars) stand out from what is under them (3 : 1). Each scene is played once, from its
 /// start to its end, and looked at on the six pictures at each moment; every label of the scene must have been read.
+/// At each moment nothing drawn but a picture as wide or as tall as the window comes within 4 of the window's edge.
 /// </summary>
 public class ContrastTests
 {
     const double Needed = 4.5, ShapeNeeded = 3;
-    const float Floor = 14;
+    const float Floor = 14, EdgeMargin = 4;
 
     // the images that tell the player something: a tile's or cell's state, a letter to swipe, a hidden word's place
     static bool CarriesMeaning(Image img) =>
@@ -40,6 +42,14 @@ public class ContrastTests
         {
             var world = host.world;
             foreach (var root in world.Roots.Where(owned)) Collect(root);
+            var centre = world.MainCamera!.transform.position; // the view follows the camera (the map scrolls)
+            var inner = new Box(Screens.View.Min + centre + new Vector2(EdgeMargin), Screens.View.Max + centre - new Vector2(EdgeMargin));
+            foreach (var g in world.DrawList.Where(g => Owned(world, Contrast.PathOf(g.gameObject))))
+            {
+                var box = g is Label label ? Screens.TextBox(label) : Screens.WorldBox(g.gameObject);
+                if (box is { } b && b.Size.X < Screens.View.Size.X - 1 && b.Size.Y < Screens.View.Size.Y - 1 && !inner.Contains(b))
+                    faults.Add($"{moment}: {Contrast.PathOf(g.gameObject)} {b} comes within {EdgeMargin} of the window's edge");
+            }
             var picture = world.Find("Background/Picture")?.GetComponent<Image>();
             var original = picture?.sprite;
             // the same screen on each picture: only the picture under it changes
