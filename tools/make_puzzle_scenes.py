@@ -1,5 +1,5 @@
 """The puzzles' screens, written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON, MIN_TEXT, BOARD
 
 def home_button():
     """The button back to the menu, at the top right, and the plate under the frame's level title beside it."""
@@ -14,7 +14,7 @@ def game1():
             image("simple_square", "#FFFFFF"),
             {"component": "Button", "onClick": "Btn1.click"},
             {"component": "Btn1", "id": k, "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=10, maxSize=40, **ON_BUTTON))]))
+        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_BUTTON))]))
     board = node("Board", None, [
         {"component": "Canvas", "sortingOrder": 0},
         {"component": "Manger1",
@@ -24,9 +24,12 @@ def game1():
          "stand_btn": "@Board/Stand", "hint_panel": "@Board/CluePanel", "help_panel": "@Board/HelpPanel", "Top_panel": "@Board/TopPanel"},
     ], [
         *home_button(),
-        node("GridBack", rect((0, 125), (380, 380)), [image("panel", "#FFFFFF22", raycast=False)]),
+        node("GridBack", rect((0, 125), (380, 380)), [image("panel", BOARD, raycast=False)]),
         node("Grid", rect((0, 125), (280, 280), scale=1.3), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
-        text_node("StartHint", "اضغط على أي مربع لتبدأ", (0, -128), (370, 44), 26, CREAM, auto=True),
+        # the start prompt's light letters stand on a plate of their own, as everywhere on a background picture
+        node("StartHint", rect((0, -128), (370, 44)), [image("button", PLATE, raycast=False)], [
+            node("Text", stretch([10, 2, 10, 2]), label("اضغط على أي مربع لتبدأ", 26, CREAM, auto=True)),
+        ]),
         node("TopPanel", rect((0, -80), (150, 30)), [image("button", GOLD, raycast=False)], [
             node("Caption", stretch([6, 2, 6, 2]), label("التعريف", 20, INK, auto=True)),
         ], active=False),
@@ -50,7 +53,7 @@ def game1():
             image("simple_square", "#273040"),
             {"component": "Button", "onClick": "Square1.Click"},
             {"component": "Square1", "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_TILE))]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}
 

@@ -17,6 +17,11 @@ MODE_COLOURS = {}
 MODE_TEXT = {}
 # light text never stands on a background picture directly (one of the six is cream): it gets this plate
 PLATE = "#141A24C8"
+# the board under a grid: light and nearly opaque, so that dark, coloured and highlighted tiles all stand out on it
+# (3 : 1) whatever the background picture
+BOARD = "#FFFDF8E8"
+# no text is drawn smaller than this at the 414 x 820 design size (an auto-sized text shrinks to it at most)
+MIN_TEXT = 14
 
 def node(name, rect=None, comps=(), children=(), active=True, **extra):
     n = {"name": name}
@@ -62,7 +67,7 @@ def label(text="", size=28, color=INK, align="MiddleCenter", auto=False, arabic=
     if color == CREAM or color == "#F3E6C8":
         comps[0]["shadowColor"] = "#00000066"  # light text stands on pictures
     if auto:
-        comps[0].update({"autoSize": True, "minSize": 8, "maxSize": size})
+        comps[0].update({"autoSize": True, "minSize": MIN_TEXT, "maxSize": size})
     if arabic:
         comps.append({"component": "ArabicText", "text": text})
     else:
@@ -86,19 +91,32 @@ def button(name, pos, size, on_click, text=None, sprite="button", color=GOLD, fo
 def close_button(pos):
     return button("Close", pos, (44, 44), "Toggler.Close", sprite="circle", color="#E9E2D4", icon="icon_close", text_color=INK)
 
-def panel(name, size, title, body, buttons=(), active=False, closable=True, extra=(), comps=()):
-    """A modal panel: a dimmer over the whole view that blocks the board, with a card in its middle."""
+def closes_panel(n):
+    """Whether a button of this subtree closes its panel (a close or an Ok button bound to Toggler.Close)."""
+    for c in n.get("components", []):
+        on = c.get("onClick") if c.get("component") == "Button" else None
+        if on == "Toggler.Close" or (isinstance(on, list) and "Toggler.Close" in on):
+            return True
+    return any(closes_panel(k) for k in n.get("children", []))
+
+def panel(name, size, title, body, buttons=(), active=False, closable=True, extra=(), comps=(), back=None, body_box=None):
+    """A modal panel: a dimmer over the whole view that blocks the board, with a card in its middle. The back key
+    closes it while it is on top when a button of its own closes it (unless back says otherwise)."""
     w, h = size
     # a panel's title keeps clear of its close button (44 wide, its centre 34 in from the corner) on both sides
     kids = [text_node("Title", title, (0, h / 2 - 48), (w - 130 if closable else w - 90, 52), 34, INK, auto=True)]
     if body:
-        kids.append(node("Body", rect((0, 10), (w - 60, h - 200)), label(body, 24, "#3C4252", wrap=True, auto=True)))
+        pos, box = body_box or ((0, 10), (w - 60, h - 200))
+        kids.append(node("Body", rect(pos, box), label(body, 24, "#3C4252", wrap=True, auto=True)))
     kids += list(buttons)
     if closable:
         kids.append(close_button((w / 2 - 34, h / 2 - 34)))
     kids += list(extra)
     card = node("Card", rect((0, 0), size), [image("panel", CARD), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], kids)
-    return node(name, stretch(), [image(None, DIM), {"component": "Toggler"}] + list(comps), [card], active=active)
+    toggler = {"component": "Toggler"}
+    if back if back is not None else closes_panel(card):
+        toggler["closesOnBack"] = True
+    return node(name, stretch(), [image(None, DIM), toggler] + list(comps), [card], active=active)
 
 POP = {"name": "pop", "duration": 0.22, "scale": [0, 0.86, 0.14, 1.04, 0.22, 1], "alpha": [0, 0, 0.12, 1]}
 SLIDE_UP = {"name": "show", "duration": 0.25, "offsetY": [0, -60, 0.25, 0], "alpha": [0, 0, 0.2, 1]}
@@ -132,8 +150,8 @@ def frame_objects():
     frame = node("Frame", None, [
         {"component": "Canvas", "sortingOrder": 10},
         {"component": "Manger_base",
-         # tile colours deep enough for cream letters (4.5 : 1); gold takes ink letters (see ON_TILE)
-         "select1": "#F2A900", "select2": "#2B6CB0", "green": "#1F7A4A", "red": "#B83232", "black": "#273040",
+         # tile colours deep enough for cream letters (4.5 : 1) and apart from the light board (3 : 1) (see ON_TILE)
+         "select1": "#A05E00", "select2": "#2B6CB0", "green": "#1F7A4A", "red": "#B83232", "black": "#273040",
          "simple_square": "simple_square", "d3_square": "d3_square",
          "canvas": "@Frame", "text_step_type": "@Frame/TopBar/Title",
          "won_panel": "@Frame/WonPanel", "panel_prize": "@Frame/PrizePanel", "text_won_coins": "@Frame/PrizePanel/Card/Amount",
@@ -145,10 +163,10 @@ def frame_objects():
             # the puzzles' screens put a plate under it (TITLE_PLATE); the menu leaves it empty
             node("Title", rect((38, 0), (206, 44)), label("", 28, CREAM, auto=True)),
         ]),
-        panel("WonPanel", (340, 330), "أحسنت!", "حللت المرحلة كلها. هل أنت مستعد للمرحلة التالية؟", [
-            button("Next", (0, -70), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back", icon_rot=180),
-            button("Home", (0, -138), (220, 52), {"call": "Manger_base.Qut_btn", "arg": True}, "القائمة", color="#E9E2D4", font=24, icon="icon_home"),
-        ], closable=False),
+        panel("WonPanel", (340, 350), "أحسنت!", "حللت المرحلة كلها. هل أنت مستعد للمرحلة التالية؟", [
+            button("Next", (0, -50), (220, 64), "Manger_base.nextBtn", "التالي", color=GOLD, font=30, icon="icon_back", icon_rot=180),
+            button("Home", (0, -122), (220, 52), {"call": "Manger_base.Qut_btn", "arg": True}, "القائمة", color="#E9E2D4", font=24, icon="icon_home"),
+        ], closable=False, body_box=((0, 50), (280, 90))),
         # the prize banner shows for two seconds and hides itself; taps go through it to the board
         node("PrizePanel", rect((0, 250), (220, 76)), [{"component": "Toggler"}, {"component": "Animation", "playAutomatically": True, "clips": [BANNER]}], [
             node("Card", stretch(), [image("panel", "#FFF1C9", raycast=False), {"component": "Animation", "playAutomatically": True, "clips": [POP]}], [
@@ -161,10 +179,11 @@ def frame_objects():
         panel("ReviewPanel", (340, 300), "هل أعجبتك اللعبة؟", "قيّم حروف في المتجر، فرأيك يساعدنا على تحسينها.", [
             button("Rate", (0, -95), (220, 60), "Manger_base.goToStore", "قيّمنا", color=GOLD, icon="icon_star"),
         ]),
+        # the back key asks this question, and asking again leaves it open for an answer
         panel("QuitPanel", (340, 290), "العودة إلى القائمة؟", "يبقى ما حللته محفوظاً لتكمله لاحقاً.", [
             button("Yes", (70, -90), (130, 60), {"call": "Manger_base.Qut_btn", "arg": True}, "نعم", color=GOLD),
             button("No", (-70, -90), (130, 60), "Toggler.Close", "لا", color="#E9E2D4"),
-        ]),
+        ], back=False),
         panel("NoVideoPanel", (340, 280), "لا يوجد فيديو الآن", "لم يجهز فيديو المكافأة بعد. حاول بعد قليل.", [
             button("Ok", (0, -85), (180, 58), "Toggler.Close", "حسناً", color="#E9E2D4"),
         ]),
@@ -172,10 +191,11 @@ def frame_objects():
             button("Watch", (0, -92), (220, 62), ["AdsManger.showVideo", "Toggler.Close"], "شاهد الفيديو", color=GOLD, icon="icon_video"),
         ]),
         # what the game must tell about the save (filled from the store's messages, one at a time)
-        panel("NoticePanel", (380, 380), "", " ", [
-            node("File", rect((0, -98), (340, 30)), label("", 16, "#3C4252", arabic=False, autoSize=True, minSize=8, maxSize=16)),
-            button("Ok", (0, -150), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
-        ], closable=False),
+        # a long path wraps at its folders
+        panel("NoticePanel", (380, 410), "", " ", [
+            node("File", rect((0, -92), (340, 48)), label("", 16, "#3C4252", arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=16, wrap=True)),
+            button("Ok", (0, -162), (180, 54), "Toggler.Close", "حسناً", color=GOLD),
+        ], closable=False, body_box=((0, 35), (320, 180))),
         node("LoadingPanel", stretch(), [image(None, DIM)], [
             text_node("Text", "جارٍ التحميل…", (0, 0), (300, 60), 30, CREAM),
         ], active=False),
@@ -186,7 +206,7 @@ def frame_objects():
     ], [
         node("Counter", rect((72, -34), (120, 46), anchor="topleft"), [image("button", PLATE), {"component": "Button", "onClick": "CoinsManger.show_panel_coins"}], [
             node("Coin", rect((-38, 0), (36, 36)), [image("coin", raycast=False, preserveAspect=True)]),
-            node("Amount", rect((14, 0), (70, 40)), label("", 26, CREAM, arabic=False, autoSize=True, minSize=10, maxSize=26)),
+            node("Amount", rect((14, 0), (70, 40)), label("", 26, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=26)),
             node("Burst", rect((-38, 0), (10, 10)), [{"component": "ParticleBurst", "color": "#FFD257", "sprite": "particle"}]),
         ]),
         panel("BuyPanel", (340, 300), "العملات لا تكفي", "التلميح بعشر عملات. اربح عملات بحل المراحل، أو شاهد فيديو لتلميح مجاني.", [
@@ -221,14 +241,14 @@ def mode_card(t, title, emblem, pos):
         node("Emblem", rect((0, 28), (92, 92)), [image(emblem, raycast=False, preserveAspect=True)]),
         node("Title", rect((0, -36), (166, 34)), label(title, 24, MODE_TEXT[t], auto=True)),
         node("LevelCaption", rect((30, -66), (90, 26)), label("المرحلة", 18, "#5B6170", auto=True)),
-        node("Level", rect((-36, -66), (60, 28)), label("", 22, INK, arabic=False, autoSize=True, minSize=10, maxSize=22)),
+        node("Level", rect((-36, -66), (60, 28)), label("", 22, INK, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=22)),
         node("Progress", rect((0, -88), (150, 10)), [image("bar", "#E4DED2", raycast=False), {"component": "Slider", "minValue": 0, "maxValue": 100, "fillRect": f"@Menu/Modes/Mode{t}/Progress/Fill"}], [
             node("Fill", {"anchor": "stretch"}, [image("bar", col, raycast=False)]),
         ]),
     ])
 
 def icon_button(name, x, y, handler, icon, color):
-    return button(name, (x, y), (52, 52), handler, sprite="circle", color=color, icon=icon, text_color="#FFFFFF")
+    return button(name, (x, y), (44, 44), handler, sprite="circle", color=color, icon=icon, text_color="#FFFFFF")
 
 def main_scene():
     catalogue = node("Catalogue", None, [{"component": "WebsManger",
@@ -248,26 +268,27 @@ def main_scene():
         node("Tagline", rect((0, 222), (340, 36)), label("ألغاز الكلمات العربية", 26, "#F3E6C8", auto=True)),
         node("Modes", rect((0, 0), (414, 600)), [], [mode_card(*m) for m in MODES]),
         button("Play", (0, -290), (250, 62), "MainBtns.btn_star_play", "خريطة الرحلة", color=GOLD, font=28, icon="icon_play"),
-        node("Links", rect((0, -358), (414, 60)), [], [
-            icon_button("Store", 150, 0, "MainBtns.goToStore", "icon_store", "#E07A2E"),
-            icon_button("Share", 90, 0, "MainBtns.shareGame", "icon_share", "#1E8C86"),
-            icon_button("FacebookGroup", 30, 0, "MainBtns.goToFacebookGroup", "icon_facebook", "#3B5F9E"),
-            icon_button("Instagram", -30, 0, "MainBtns.goToInstagram", "icon_instagram", "#B0407A"),
-            icon_button("FacebookPage", -90, 0, "MainBtns.goToFacebook", "icon_page", "#3B5F9E"),
+        # the link row, centred under the play button, and the other games' bar under it, inside the window's bottom
+        node("Links", rect((0, -347), (414, 44)), [], [
+            icon_button("Store", 120, 0, "MainBtns.goToStore", "icon_store", "#E07A2E"),
+            icon_button("Share", 60, 0, "MainBtns.shareGame", "icon_share", "#1E8C86"),
+            icon_button("FacebookGroup", 0, 0, "MainBtns.goToFacebookGroup", "icon_facebook", "#3B5F9E"),
+            icon_button("Instagram", -60, 0, "MainBtns.goToInstagram", "icon_instagram", "#B0407A"),
+            icon_button("FacebookPage", -120, 0, "MainBtns.goToFacebook", "icon_page", "#3B5F9E"),
         ]),
-        node("OtherGames", rect((0, -396), (414, 30)), [], [
-            plate("Plate", (40, 0), (330, 34)),
-            node("Caption", rect((110, 0), (150, 28)), label("ألعابنا الأخرى:", 18, "#F3E6C8", auto=True)),
-            button("Game0", (10, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 0}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
-            button("Game1", (-40, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 1}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
-            button("Game2", (-90, 0), (40, 28), {"call": "MainBtns.try_my_game", "arg": 2}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
+        node("OtherGames", rect((0, -390), (300, 28)), [], [
+            plate("Plate", (0, 0), (300, 28)),
+            node("Caption", rect((80, 0), (120, 24)), label("ألعابنا الأخرى:", 18, "#F3E6C8", auto=True)),
+            button("Game0", (-14, 0), (44, 24), {"call": "MainBtns.try_my_game", "arg": 0}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
+            button("Game1", (-66, 0), (44, 24), {"call": "MainBtns.try_my_game", "arg": 1}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
+            button("Game2", (-118, 0), (44, 24), {"call": "MainBtns.try_my_game", "arg": 2}, sprite="button", color="#FFFFFF33", icon="icon_games", text_color="#FFFFFF"),
         ]),
         panel("NoStepsPanel", (340, 290), "أنهيت كل المراحل!", "حللت جميع مراحل هذا النوع. جرّب نوعاً آخر، وترقّب مراحل جديدة.", [
             button("Ok", (0, -90), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
         ]),
         # a level whose file is broken: the player is told, the file is named, and the menu goes on
         panel("LevelRefusedPanel", (340, 300), "تعذّر فتح المرحلة", "ملف هذه المرحلة تالف فلا يمكن لعبها الآن. جرّب نوعاً آخر من الألغاز.", [
-            node("File", rect((0, -60), (300, 26)), label("", 16, "#5B6170", arabic=False, autoSize=True, minSize=8, maxSize=16)),
+            node("File", rect((0, -58), (300, 36)), label("", 16, "#5B6170", arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=16, wrap=True)),
             button("Ok", (0, -108), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
         ]),
     ])

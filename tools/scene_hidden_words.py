@@ -1,5 +1,6 @@
 """The hidden-words screen (scene Game12), written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD
+import math
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, MIN_TEXT
 from make_puzzle_scenes import home_button
 
 LINES_CELL = [390, 190]  # a cell width of 390 gives one line per row, the rows sharing 190 units of height
@@ -10,6 +11,11 @@ LINES_CELL = [390, 190]  # a cell width of 390 gives one line per row, the rows 
 SPOKE_SCALE = 0.72
 SPOKE_TIP = 29
 DISC_SCALE = 0.8
+# the circles' grid is drawn at this scale, so that four rows of four of the smallest circles (the most a level has)
+# stand inside their plate, clear of the window's edge and of the hint buttons
+CIRCLES_SCALE = 0.92
+# the text's lines keep this far from the edges of their plate
+LINE_MARGIN = 16
 SOLVE = {"name": "solve", "duration": 0.45, "scale": [0, 1, 0.15, 1.15, 0.45, 1], "rotation": [0, 0, 0.15, 8, 0.3, -6, 0.45, 0]}
 
 def game12():
@@ -24,8 +30,8 @@ def game12():
         *home_button(),
         # the title is stored already shaped: a plain label shows it as it is
         # an opaque dark plate: the text's cream and its found words' red read on it whatever the background
-        node("TextBack", rect((0, 218), (404, 240)), [image("panel", "#080A10", raycast=False)]),
-        node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=10, maxSize=30)),
+        node("TextBack", rect((0, 218), (396, 240)), [image("panel", "#080A10", raycast=False)]),
+        node("Title", rect((0, 314), (300, 40)), label("", 30, GOLD, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=30)),
         node("Lines", rect((0, 196), (390, 190)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 1, "cellSize": LINES_CELL}]),
         node("Bubble", rect((0, 72), (0, 0)), [image("button", "#000000", raycast=False)]),
         node("Word", rect((0, 72), (390, 44)), label("", 30, CREAM)),
@@ -35,14 +41,16 @@ def game12():
             button("VideoHint", (-98, 0), (186, 40), "Manger12.useVideo", "تلميح بفيديو", color="#E9E2D4", font=20, icon="icon_video"),
         ]),
         node("Swipe", None, [{"component": "LineRenderer", "color": "#F4B63FCC", "width": 10}]),
+        # the rings and the cream letter discs stand on a dark plate of their own
+        node("CirclesBack", rect((0, -203), (396, 394)), [image("panel", PLATE, raycast=False)]),
         # as many circles a row as fit: the controller sets the cell size from the number of hidden words
-        node("Circles", rect((0, -204), (414, 404)), [{"component": "LayoutGroup", "kind": "Grid", "columns": 0, "rightToLeft": True, "cellSize": [200, 200], "gridSpacing": [2, 2]}]),
+        node("Circles", rect((0, -203), (414, 404), scale=CIRCLES_SCALE), [{"component": "LayoutGroup", "kind": "Grid", "columns": 0, "rightToLeft": True, "cellSize": [200, 200], "gridSpacing": [2, 2]}]),
     ])
     templates = {
         "Smile": node("Smile", rect((0, 0), (14, 14)), [image("smile", GOLD, raycast=False, preserveAspect=True)]),
-        "Bar": node("Bar", rect((0, 0), (10, 10)), [image("bar", "#FFFFFF55", raycast=False),
+        "Bar": node("Bar", rect((0, 0), (10, 10)), [image("bar", "#FFFFFF70", raycast=False),
                                                     {"component": "LayoutGroup", "kind": "Row", "spacing": 1, "align": [0, -1]}]),
-        "Circle": node("Circle", rect((0, 0), (200, 200)), [image("ring", "#FFFFFF26", raycast=False),
+        "Circle": node("Circle", rect((0, 0), (200, 200)), [image("ring", "#FFFFFF8C", raycast=False),
                                                            {"component": "Animation", "clips": [SOLVE], "defaultClip": "solve"}]),
         # a spoke stands up from the circle's centre: its tip lies SPOKE_SCALE x (length + SPOKE_TIP) from it
         "Spoke": node("Spoke", rect((0, 0), (0, 100), pivot=[0.5, 0], scale=SPOKE_SCALE), [], [node("Tip", rect((0, SPOKE_TIP), (0, 0), anchor="top"))]),
@@ -53,13 +61,18 @@ def game12():
         ], [
             node("Disc", stretch() | {"scale": DISC_SCALE}, [image("circle", CARD)], [
                 node("Highlight", stretch(), [image("ring", "#FFFFFF", raycast=False, enabled=False)]),
-                node("Text", stretch([4, 4, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=8, maxSize=44)),
+                # drawn at DISC_SCALE x CIRCLES_SCALE: its floor in its own units keeps the letter MIN_TEXT tall on the screen
+                node("Text", stretch(), label("", 40, INK, arabic=False, autoSize=True, minSize=math.ceil(MIN_TEXT / (DISC_SCALE * CIRCLES_SCALE)), maxSize=44)),
             ]),
         ]),
+        # the line's text stands LINE_MARGIN in from both ends of its cell; its bars are the cell's children
         "Line": node("Line", rect((0, 0), tuple(LINES_CELL)), [
-            {"component": "Label", "fontSize": 60, "color": CREAM, "alignment": "MiddleCenter", "autoSize": True, "minSize": 10, "maxSize": 60,
-             "rich": True, "text": ""},
-            {"component": "Panel_line", "text": "@.", "color": "#00000000", "smile": "#Smile", "PanelSpace": "#Bar"},
+            {"component": "Panel_line", "text": "@./Text", "color": "#00000000", "smile": "#Smile", "PanelSpace": "#Bar"},
+        ], [
+            node("Text", stretch([LINE_MARGIN, 0, LINE_MARGIN, 0]), [
+                {"component": "Label", "fontSize": 60, "color": CREAM, "alignment": "MiddleCenter", "autoSize": True, "minSize": MIN_TEXT + 2, "maxSize": 60,  # the common size is 2 below the smallest fitted one
+                 "rich": True, "text": ""},
+            ]),
         ]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}

@@ -1,6 +1,6 @@
 """The letter wheel's screen ("Game3"), written by tools/make_scenes.py: the grid of hidden words at the top, the word
 bubble and the found extra words in the middle, the ring of letters with the shuffle button at the bottom."""
-from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, ON_TILE
+from make_scenes import node, rect, stretch, image, label, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, ON_TILE, MIN_TEXT, BOARD
 from make_puzzle_scenes import home_button
 
 GRID_Y = 190
@@ -31,7 +31,7 @@ def game3():
          "text_adds": "@Board/Extras/Words", "btn_extra": "@Board/Extras/Badge"},
     ], [
         *home_button(),
-        node("GridBack", rect((0, GRID_Y), (384, 290)), [image("panel", "#FFFFFF22", raycast=False)]),
+        node("GridBack", rect((0, GRID_Y), (384, 290)), [image("panel", BOARD, raycast=False)]),
         node("Grid", rect((0, GRID_Y), (350, 280)), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         node("Bubble", rect((0, 12), (0, 0)), [image("button", "#273040", raycast=False)], [
             node("Text", stretch([4, 4, 4, 4]), label("", 34, CREAM, auto=True, **ON_TILE)),
@@ -42,24 +42,26 @@ def game3():
             ]),
             node("Words", rect((-18, 0), (344, 34)), extra_words()),
         ]),
-        node("WheelBack", rect((0, WHEEL_Y), (290, 290)), [image("circle", "#FFFDF8D0", raycast=False)]),
+        # the cream letter discs on a dark plate of their own
+        node("WheelBack", rect((0, WHEEL_Y), (290, 290)), [image("circle", PLATE, raycast=False)]),
         button("Shuffle", (0, WHEEL_Y), (58, 58), "Manger3.RandomBtns", sprite="circle", color=GOLD, icon="icon_shuffle", text_color=INK),
         node("Line", None, [{"component": "LineRenderer", "width": 10, "color": "#4C8FD6C0"}]),
         node("Circle", rect((0, WHEEL_Y), (290, 290))),
-        button("CoinHint", (-160, -346), (64, 64), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
-        plate("CoinPricePlate", (-160, -392), (96, 28)),
-        node("CoinPrice", rect((-160, -392), (100, 26)), label("١٠ عملات", 20, CREAM, auto=True)),
-        button("VideoHint", (160, -346), (64, 64), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
-        plate("VideoCaptionPlate", (160, -392), (96, 28)),
-        node("VideoCaption", rect((160, -392), (100, 26)), label("فيديو", 20, CREAM, auto=True)),
+        # the hint buttons and their captions' plates keep clear of the window's corners
+        button("CoinHint", (-156, -342), (64, 64), "Manger3.useCoins", sprite="circle", color=GOLD, icon="icon_hint", text_color=INK),
+        plate("CoinPricePlate", (-156, -390), (92, 26)),
+        node("CoinPrice", rect((-156, -390), (88, 24)), label("١٠ عملات", 20, CREAM, auto=True)),
+        button("VideoHint", (156, -342), (64, 64), "Manger3.useVideo", sprite="circle", color="#E9E2D4", icon="icon_video", text_color=INK),
+        plate("VideoCaptionPlate", (156, -390), (92, 26)),
+        node("VideoCaption", rect((156, -390), (88, 24)), label("فيديو", 20, CREAM, auto=True)),
     ])
     templates = {
         "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column"}]),
         "Cell": node("Cell", rect((0, 0), (40, 40)), [
-            image("d3_square", "#E9E2D4", raycast=False),
+            image("d3_square", "#273040", raycast=False),  # an empty cell: dark on the light board, green once revealed
             {"component": "Animation", "clips": [CELL_POP]},
             {"component": "Char3", "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_TILE))]),
         "Spoke": node("Spoke", rect((0, 0), (4, RADIUS)), [], [node("Tip", rect((0, RADIUS), (2, 2)))]),
         "Letter": node("Letter", rect((0, 0), (LETTER, LETTER)), [
             image("circle", "#FFF8EC"),
@@ -67,7 +69,7 @@ def game3():
             {"component": "Btn3", "text": "@./Text", "image": "@./Highlight"},
         ], [
             node("Highlight", stretch(), [image("circle", "#4C8FD6", raycast=False, enabled=False)]),
-            node("Text", stretch([6, 8, 6, 6]), label("", 46, INK, arabic=False, autoSize=True, minSize=10, maxSize=46, readableOn="@../Highlight", altColor=CREAM)),
+            node("Text", stretch([6, 8, 6, 6]), label("", 46, INK, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=46, readableOn="@../Highlight", altColor=CREAM)),
         ]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}

@@ -3,7 +3,7 @@
 Top to bottom: the grid, the clue card, the input row where chosen segments line up (right to left), the segment
 pool, and the hint row with the check button between the two hint buttons. The pool, the input row, the clue card's
 holder and the hint row stay off until the first tap on a square."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, FADE_IN, ON_TILE
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, FADE_IN, ON_TILE, MIN_TEXT, BOARD
 from make_puzzle_scenes import home_button
 
 PURPLE = "#7B4FB8"
@@ -30,7 +30,7 @@ def game9():
          "qus_panel": "@Board/CluePanel/Card", "help_panel": "@Board/HelpPanel", "false_input": "@Board/RowBack"},
     ], [
         *home_button(),
-        node("GridBack", rect((0, GRID_Y), (320, 320)), [image("panel", "#FFFFFF22", raycast=False)]),
+        node("GridBack", rect((0, GRID_Y), (320, 320)), [image("panel", BOARD, raycast=False)]),
         node("Grid", rect((0, GRID_Y), (280, 280), scale=1.06), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
         node("StartHint", rect((0, 2), (370, 44)), [image("button", PLATE, raycast=False)], [
             node("Text", stretch([10, 2, 10, 2]), label("اضغط على أي مربع لتبدأ", 26, CREAM, auto=True)),
@@ -44,8 +44,8 @@ def game9():
                 ], active=False),
             ]),
         ], active=False),
-        node("RowBack", rect((0, ROW_Y), (396, 58)), [image("panel", "#FFFFFF26", raycast=False), {"component": "Animation", "clips": [SHAKE]}]),
-        node("PoolBack", rect((0, POOL_Y), (404, 246)), [image("panel", "#00000033", raycast=False)]),
+        node("RowBack", rect((0, ROW_Y), (396, 58)), [image("panel", PLATE, raycast=False), {"component": "Animation", "clips": [SHAKE]}]),
+        node("PoolBack", rect((0, POOL_Y), (404, 246)), [image("panel", PLATE, raycast=False)]),
         node("Pool", rect((0, POOL_Y), (350, 210), scale=1.12), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}], active=False),
         # the copies are placed by the controller, so the row has no layout of its own and no scale
         node("InputRow", rect((0, ROW_Y), (396, 50)), [], [node("Start", rect((0, 0), (10, 10)))], active=False),
@@ -53,7 +53,7 @@ def game9():
             button("CoinHint", (136, 0), (132, 48), "Manger9.useCoins", "تلميح بعملات", color=GOLD, font=18, icon="icon_hint"),
             button("VideoHint", (-136, 0), (132, 48), "Manger9.useVideo", "تلميح بفيديو", color="#E9E2D4", font=18, icon="icon_video"),
         ], active=False),
-        button("CheckBtn", (0, HINT_Y), (124, 48), "Manger9.checkBtn", "تحقّق", color="#2E9E62", font=22, text_color="#FFFFFF", icon="icon_check", active=False),
+        button("CheckBtn", (0, HINT_Y), (124, 48), "Manger9.checkBtn", "تحقّق", color="#1F7A4A", font=22, text_color="#FFFFFF", icon="icon_check", active=False),
     ])
     templates = {
         "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
@@ -62,7 +62,7 @@ def game9():
             {"component": "Button", "onClick": "Square9.Click"},
             {"component": "Animation", "clips": [SQUARE_ANIM]},
             {"component": "Square9", "text": "@./Text", "background": "@.", "animation": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=6, maxSize=40, **ON_TILE))]),
+        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_TILE))]),
         # pool columns are as wide as the buttons of a seven-column pool (350 / 7)
         "PoolColumn": node("PoolColumn", rect((0, 0), (50, 210)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
         "Segment": node("Segment", rect((0, 0), (50, 30)), [
@@ -70,7 +70,7 @@ def game9():
             {"component": "Btn9", "artext": "@./Text", "text": "@./Text", "background": "@./Back"},
         ], [
             node("Back", stretch([2, 2, 2, 2]), [image("d3_square", SEGMENT)]),
-            node("Text", stretch([3, 3, 3, 3]), label("", 24, INK, autoSize=True, minSize=8, maxSize=24, raycastTarget=True)),
+            node("Text", stretch([3, 3, 3, 3]), label("", 24, INK, autoSize=True, minSize=MIN_TEXT, maxSize=24, raycastTarget=True)),
         ]),
     }
     return {"objects": [camera(), background(), board], "templates": templates}

@@ -11,15 +11,15 @@ public sealed partial class Manger_base
 
     protected override void Update()
     {
-        if (Application.isAndroid && InputHelper.WasBackPressedThisFrame() && !BackKeyTakenElsewhere()) Qut_btn(false);
+        if (!Application.isAndroid || !InputHelper.WasBackPressedThisFrame() || BackKeyTakenByAdvert()) return;
+        // a dialogue on top closes as its close button does; the quit panel (and the won panel under it) stays for
+        // its own answers
+        if (Toggler.Topmost() is { closesOnBack: true } top) top.Close();
+        else Qut_btn(false);
     }
 
-    /// <summary>
-    /// The back key belongs to an advert while one is on the screen (or its loading panel is up), and does nothing on
-    /// the won panel, whose own buttons are the ways on: the quit panel never opens behind either.
-    /// </summary>
-    bool BackKeyTakenElsewhere() =>
-        won_panel.active || panel_loading.active || AdsManger.IsAdvertOnScreen;
+    /// <summary>The back key belongs to an advert while one is on the screen or its loading panel is up: no quit panel opens behind it.</summary>
+    bool BackKeyTakenByAdvert() => panel_loading.active || AdsManger.IsAdvertOnScreen;
 
     public void Qut_btn(bool isGoToMain)
     {

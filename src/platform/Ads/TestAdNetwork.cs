@@ -108,7 +108,7 @@ public sealed class TestAdOverlay : Component
         var card = Child(dim, "Card", new(0, 0), new(340, 460));
         card.AddComponent(new Image { color = rewarded ? new Color(0.11f, 0.34f, 0.43f) : new Color(0.42f, 0.27f, 0.58f), sprite = world.Services.assets.Sprite("panel") });
         Text(card, "Badge", new(0, 190), new(300, 44), "إعلان تجريبي", 34, Color.white);
-        Text(card, "Kind", new(0, 140), new(300, 34), rewarded ? "فيديو مكافأة — شاهده حتى النهاية لتحصل على تلميح" : "إعلان بين المراحل", 22, new Color(1, 1, 1, 0.85f), wrap: true);
+        Text(card, "Kind", new(0, 128), new(300, 66), rewarded ? "فيديو مكافأة — شاهده حتى النهاية لتحصل على تلميح" : "إعلان بين المراحل", 22, new Color(1, 1, 1, 0.85f), wrap: true);
         Text(card, "Latin", new(0, 40), new(300, 70), rewarded ? "TEST REWARDED VIDEO" : "TEST ADVERT", 30, new Color(1, 0.9f, 0.5f), arabic: false);
         var overlay = root.AddComponent(new TestAdOverlay { rewarded = rewarded, onClose = onClose });
         overlay.countdown = Text(card, "Countdown", new(0, -60), new(300, 60), "", 44, Color.white, arabic: false);
@@ -135,7 +135,7 @@ public sealed class TestAdOverlay : Component
     static Label Text(GameObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize, Color color, bool arabic = true, bool wrap = false)
     {
         var go = Child(parent, name, pos, size);
-        var label = go.AddComponent(new Label { fontSize = fontSize, color = color, autoSize = true, minSize = 10, maxSize = fontSize, wrap = wrap });
+        var label = go.AddComponent(new Label { fontSize = fontSize, color = color, autoSize = true, minSize = 14, maxSize = fontSize, wrap = wrap });
         if (arabic) go.AddComponent(new ArabicText()).text = text;
         else label.text = text;
         return label;

@@ -171,7 +171,7 @@ public sealed class TextLayout
 
     // ---- lines --------------------------------------------------------------------------------------
 
-    /// <summary>Splits the paragraphs into lines no wider than <paramref name="limit"/> em where spaces allow.</summary>
+    /// <summary>Splits the paragraphs into lines no wider than <paramref name="limit"/> em where spaces (and, left to right, slashes) allow.</summary>
     void BreakLines(float limit, bool wrap, bool rightToLeft)
     {
         lineCount = 0;
@@ -200,7 +200,8 @@ public sealed class TextLayout
                 float spaces = 0, word = 0;
                 while (j < end && items[j].Space) spaces += items[j++].Advance;
                 int wordStart = j;
-                while (j < end && !items[j].Space) word += items[j++].Advance;
+                // a line may also break after a slash, so that a long file path wraps at its folders
+                while (j < end && !items[j].Space) { word += items[j].Advance; if (items[j++].Codepoint == '/') break; }
                 if (j == wordStart) break; // only spaces left: they end the line
                 if (!firstWord && width + spaces + word > limit) { lineEnd = wordStart; break; }
                 width += spaces + word;

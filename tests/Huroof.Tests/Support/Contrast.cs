@@ -14,7 +14,8 @@ public static class Contrast
 {
     static readonly ConcurrentDictionary<string, Picture> pictures = new();
 
-    public readonly record struct Reading(string Label, string Text, double Ratio);
+    /// <summary>A label's contrast and the height of its smallest counted letter in world units (the design size).</summary>
+    public readonly record struct Reading(string Label, string Text, double Ratio, float Size);
 
     static double Ratio(Vector3 a, Vector3 b) => Label.ContrastRatio(new Color(a.X, a.Y, a.Z, 1), new Color(b.X, b.Y, b.Z, 1));
 
@@ -34,11 +35,14 @@ public static class Contrast
             var m = label.transform.LocalToWorld;
             var centre = label.transform.rect.center;
             float alpha = label.transform.worldAlpha;
+            float scale = new Vector2(m.M11, m.M12).Length();
+            float size = float.MaxValue;
             var ratios = new List<double>();
             foreach (var g in laid.Glyphs)
             {
                 if (g.IsBlank || g.IsMark || g.Color.a * alpha < 0.05f) continue;
                 var face = fonts.Faces[g.FaceIndex];
+                bool counted = false;
                 for (int sx = 1; sx <= 3; sx++)
                     for (int sy = 0; sy < 3; sy++)
                     {
@@ -49,11 +53,44 @@ public static class Contrast
                         float a = g.Color.a * alpha;
                         var text = new Vector3(g.Color.r, g.Color.g, g.Color.b) * a + under * (1 - a);
                         ratios.Add(Ratio(text, under));
+                        counted = true;
                     }
+                if (counted) size = Math.Min(size, g.Size * scale);
             }
             if (ratios.Count == 0) continue;
             ratios.Sort();
-            result.Add(new Reading(PathOf(label.gameObject), label.text, ratios[ratios.Count / 10]));
+            result.Add(new Reading(PathOf(label.gameObject), label.text, ratios[ratios.Count / 10], size));
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// How well each image that <paramref name="carriesMeaning"/> picks stands out from what is drawn under it: at a
+    /// grid of points where its picture covers at least half, its colour over what lies under it against that alone
+    /// (points hidden by a later opaque image do not count), the median as its ratio.
+    /// </summary>
+    public static List<Reading> Shapes(World world, Func<Image, bool> carriesMeaning)
+    {
+        var list = world.DrawList;
+        var result = new List<Reading>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Image img || !carriesMeaning(img)) continue;
+            var box = img.transform.rect;
+            var m = img.transform.LocalToWorld;
+            var ratios = new List<double>();
+            for (int sx = 0; sx < 7; sx++)
+                for (int sy = 0; sy < 7; sy++)
+                {
+                    var p = Vector2.Transform(new Vector2(box.xMin + box.width * (sx + 0.5f) / 7, box.yMin + box.height * (sy + 0.5f) / 7), m);
+                    // where its picture covers at least half (a faint tint still counts: it is what is measured)
+                    if (!Covers(img, p, out var c) || c.W < 0.5f * img.drawColor.a || Hidden(list, i, p)) continue;
+                    var under = Under(world, i, p);
+                    ratios.Add(Ratio(under * (1 - c.W) + new Vector3(c.X, c.Y, c.Z) * c.W, under));
+                }
+            if (ratios.Count == 0) continue;
+            ratios.Sort();
+            result.Add(new Reading(PathOf(img.gameObject), img.sprite?.name ?? "", ratios[ratios.Count / 2], 0));
         }
         return result;
     }

@@ -126,14 +126,24 @@ public sealed class Panel_line : Component
         manger12.IdInSpaces++;
     }
 
+    /// <summary>How far a solved word's smile drops, and in how many steps of 0.01 s, while it fades out.</summary>
+    public const float SmileFall = 24;
+    public const int SmileFallSteps = 25;
+
+    // the smile drops a little under its word and fades out there, then hides: a found word's bar never flies across
+    // the screen or over the won panel
     IEnumerator<object?> animatSmileSolved(Transform smile, int id)
     {
         yield return new WaitForSeconds(id * 0.1f);
-        for (int step = 0; step < 100; step++)
+        var image = smile.gameObject.GetComponent<Image>();
+        var colour = image?.color ?? Color.white;
+        for (int step = 1; step <= SmileFallSteps; step++)
         {
-            smile.position += new Vector2(0, -500f * Time.fixedDeltaTime);
+            smile.position += new Vector2(0, -SmileFall / SmileFallSteps);
+            if (image is not null) image.color = colour.WithAlpha(colour.a * (1 - step / (float)SmileFallSteps));
             yield return new WaitForSeconds(0.01f);
         }
+        smile.gameObject.SetActive(false);
     }
 
     static bool checkIfSpace(int i, List<int> list) => list.Contains(i);

@@ -18,8 +18,14 @@ public sealed class web_item12
     public List<Line12> lines = new();
     public List<string> words_spaces = new();
 
-    /// <summary>The most lines a text has, words a line has, and hidden words a level has (one letter circle each).</summary>
-    public const int MaxLines = 12, MaxWords = 30, MaxHidden = 20;
+    /// <summary>
+    /// The most lines a text has, words a line has, and hidden words a level has: one letter circle each, and the board
+    /// lays out four rows of four of its smallest circles.
+    /// </summary>
+    public const int MaxLines = 12, MaxWords = 30, MaxHidden = 16;
+
+    /// <summary>The most letters a circle holds apart: seven in the large circles of up to four words, five in the smaller ones.</summary>
+    public static int MaxLetters(int circles) => circles <= 4 ? 7 : 5;
 
     /// <summary>The most characters of a word of the text or of a hidden word's letters.</summary>
     public const int MaxWordLength = 40;
@@ -51,12 +57,15 @@ public sealed class web_item12
         if (hidden == 0) return ("lines", "no hidden word: the level could never be won");
         if (hidden > MaxHidden) return ("lines", $"{N(hidden)} hidden words; at most {N(MaxHidden)} are allowed");
         if (words_spaces is null) return ("words_spaces", "missing");
+        if (words_spaces.Count > MaxHidden) return ("words_spaces", $"{N(words_spaces.Count)} letter circles; at most {N(MaxHidden)} are allowed");
         if (words_spaces.Count != hidden) return ("words_spaces", $"{N(words_spaces.Count)} entries for the text's {N(hidden)} hidden words");
         for (int k = 0; k < words_spaces.Count; k++)
         {
             string at = $"words_spaces[{N(k)}]";
             if (Text(at, words_spaces[k], MaxWordLength) is { } e) return e;
             if (words_spaces[k].Length == 0 || !Manger12.checkIfChar(words_spaces[k][..1])) return (at, "does not start with a letter of the letter table");
+            int letters = Manger12.LetterGroups(words_spaces[k]).Count, most = MaxLetters(words_spaces.Count);
+            if (letters > most) return (at, $"{N(letters)} letters; at most {N(most)} fit a circle of a level with {N(words_spaces.Count)} circles");
         }
         return null;
     }

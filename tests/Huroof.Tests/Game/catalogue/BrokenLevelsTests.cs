@@ -9,6 +9,8 @@ public class BrokenLevelsTests
     const string Source = "data/levels/kind/013.json";
 
     static readonly string Million = new('ب', 1_000_000);
+    // a line of seventeen hidden words, each one letter, and their seventeen circles
+    static readonly string Seventeen = $$"""{"title": "t", "lines": [{"words": [{{string.Join(", ", Enumerable.Repeat("\"ب\"", 17))}}], "space_words": [{{string.Join(", ", Enumerable.Range(0, 17))}}]}], "words_spaces": [{{string.Join(", ", Enumerable.Repeat("\"ب\"", 17))}}]}""";
 
     /// <summary>A 7 × 7 crossword whose every place is a square but 35; questions 0 to 3 are fine, question 4 points at place 35.</summary>
     static string CrosswordPointingAt35()
@@ -62,6 +64,8 @@ public class BrokenLevelsTests
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["باب", "بيت"]}""", "words_spaces: 2 entries for the text's 1 hidden words" },
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": [""]}""", "words_spaces[0]: does not start with a letter of the letter table" },
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": null}""", "words_spaces: missing" },
+        { 12, Seventeen, "lines: 17 hidden words; at most 16 are allowed" },
+        { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["بببببببب"]}""", "words_spaces[0]: 8 letters; at most 7 fit a circle of a level with 1 circles" },
     };
 
     [Theory]

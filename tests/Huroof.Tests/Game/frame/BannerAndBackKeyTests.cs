@@ -44,19 +44,101 @@ public class BannerAndBackKeyTests
         Assert.False(host.IsOpen("Frame/PrizePanel"));
     }
 
-    [Fact]
-    public void The_back_key_on_the_won_panel_opens_no_quit_panel_over_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_back_key_on_the_won_panel_asks_over_it_and_the_answer_decides(bool yes)
     {
         using var host = Game.Menu();
         CrosswordPlayer.OpenSmall(host).SolveSmall();
         host.Settle();
 
         host.Back();
+        host.Settle();
+        Assert.True(host.IsOpen("Frame/QuitPanel"));
+        Assert.Same(host.Get<Toggler>("Frame/QuitPanel"), Toggler.Topmost()); // the question stands over the won panel
+        host.Back(); // asking again leaves the question open
+        Assert.True(host.IsOpen("Frame/QuitPanel"));
+
+        host.Tap(yes ? "Frame/QuitPanel/Card/Yes" : "Frame/QuitPanel/Card/No");
+        host.Frames(3);
 
         Assert.False(host.IsOpen("Frame/QuitPanel"));
-        Assert.True(host.IsOpen("Frame/WonPanel"));
-        Assert.Equal("Game1", host.world.activeSceneName);
+        Assert.Equal(!yes, host.IsOpen("Frame/WonPanel"));
+        Assert.Equal(yes ? "Main" : "Game1", host.world.activeSceneName);
         Assert.False(host.services.quitRequested);
+        if (yes) return;
+        host.Tap("Frame/WonPanel/Card/Next"); // the won panel's own way on is there again
+        host.Frames(3);
+        Assert.False(host.IsOpen("Frame/WonPanel"));
+        Assert.Equal(2, Game.Frame.now_step);
+    }
+
+    // every panel that the back key closes, in the menu and in each puzzle's scene: the key closes it as its close
+    // button does, and nothing opens under it (no quit panel, no quitting the menu)
+    public static IEnumerable<object[]> Scenes() => new[] { 0 }.Concat(PuzzleKinds.All.Select(k => k.stepType)).Select(t => new object[] { t });
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_back_key_closes_the_dialogue_on_top_and_nothing_opens_under_it(int stepType)
+    {
+        using var host = Game.Menu();
+        if (stepType == 1) CrosswordPlayer.OpenSmall(host);
+        else if (stepType != 0) { host.Tap($"Menu/Modes/Mode{stepType}"); host.Frames(3); }
+        string scene = host.world.activeSceneName;
+        var panels = Togglers(host).Where(t => t.closesOnBack).ToList();
+        Assert.Contains(panels, t => t.gameObject.name == "NoVideoPanel");
+        Assert.DoesNotContain(panels, t => t.gameObject.name is "QuitPanel" or "WonPanel" or "PrizePanel");
+        if (stepType == 0) Assert.Contains(panels, t => t.gameObject.name == "LevelRefusedPanel");
+
+        foreach (var panel in panels)
+        {
+            panel.Open();
+            host.Settle();
+            host.Back();
+            host.Settle();
+            Assert.False(panel.gameObject.active, $"{panel.gameObject.Path} stays open");
+            Assert.False(host.IsOpen("Frame/QuitPanel"), $"a quit panel opened under {panel.gameObject.Path}");
+            Assert.False(host.services.quitRequested, $"the menu quit under {panel.gameObject.Path}");
+            Assert.Equal(scene, host.world.activeSceneName);
+        }
+        host.Back(); // with none open the key asks (or quits the menu)
+        Assert.Equal(stepType == 0, host.services.quitRequested);
+        Assert.Equal(stepType != 0, host.IsOpen("Frame/QuitPanel"));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_no_video_panel_of_a_video_hint_and_then_the_review_over_the_won_panel()
+    {
+        using var host = Game.Menu();
+        var game = CrosswordPlayer.OpenSmall(host, step: 11);
+        game.TapSquare(1);
+        host.Tap("Board/HelpPanel/VideoHint"); // no video is loaded
+        host.Settle();
+        Assert.True(host.IsOpen("Frame/NoVideoPanel"));
+
+        host.Back();
+        host.Settle();
+        Assert.False(host.IsOpen("Frame/NoVideoPanel"));
+        Assert.False(host.IsOpen("Frame/QuitPanel"));
+
+        game.SolveSmall(); // the eleventh crossword: the review panel opens over the won panel
+        host.Settle();
+        Assert.True(host.IsOpen("Frame/ReviewPanel"));
+        host.Back();
+        host.Settle();
+        Assert.False(host.IsOpen("Frame/ReviewPanel"));
+        Assert.True(host.IsOpen("Frame/WonPanel"));
+        Assert.False(host.IsOpen("Frame/QuitPanel"));
+        host.Back();
+        Assert.True(host.IsOpen("Frame/QuitPanel"));
+    }
+
+    static IEnumerable<Toggler> Togglers(HeadlessHost host)
+    {
+        IEnumerable<Toggler> In(GameObject go) =>
+            (go.GetComponent<Toggler>() is { } t ? [t] : Array.Empty<Toggler>()).Concat(go.transform.Children.SelectMany(c => In(c.gameObject)));
+        return host.world.Roots.SelectMany(In);
     }
 
     [Fact]

@@ -388,6 +388,16 @@ public class TextLayoutTests
         Assert.Equal(1f, new TextLayout().Layout(hopeless).FontSize);
     }
 
+    [Fact]
+    public void A_left_to_right_path_too_long_for_its_line_wraps_after_a_slash()
+    {
+        const string path = "/home/player/.local/share/huroof/prefs.json";
+        float width = AdvanceOf("/home/player/.local/", 1) + 0.05f;
+        var text = new TextLayout().Layout(Request(path, 1, width, 10) with { Wrap = true });
+        Assert.Equal(["/home/player/.local/", "share/huroof/", "prefs.json"], new[] { LineText(text.Glyphs, 0), LineText(text.Glyphs, 1), LineText(text.Glyphs, 2) });
+        Assert.True(text.Width <= width);
+    }
+
     [Theory]
     [InlineData(false, TextAlign.UpperLeft, "abc def|ghi")]
     [InlineData(false, TextAlign.UpperRight, "abc def|ghi")]

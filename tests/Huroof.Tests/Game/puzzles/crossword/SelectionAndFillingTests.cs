@@ -55,7 +55,7 @@ public class SelectionAndFillingTests
     {
         using var host = Game.Menu();
         var game = CrosswordPlayer.Open(host, Levels.Small());
-        var prompt = host.Get<Label>("Board/StartHint");
+        var prompt = host.Get<Label>("Board/StartHint/Text");
         Assert.Contains(prompt, host.world.DrawList);
 
         foreach (int square in new[] { 0, 1, 5 })

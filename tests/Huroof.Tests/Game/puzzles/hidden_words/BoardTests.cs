@@ -114,7 +114,8 @@ public class BoardTests
         using var host = Game.Menu();
         var p = HiddenWordsPlayer.Open(host, Prose("[" + word + "]"));
         var centre = p.Circle(0).position;
-        float radius = 0.72f * (p.manger.FarSplite + 29); // the spoke template: scaled 0.72, its tip 29 units beyond its top
+        // the spoke template: scaled 0.72, its tip 29 units beyond its top, in the circles' grid drawn at its own scale
+        float radius = 0.72f * (p.manger.FarSplite + 29) * p.Circle(0).LocalToWorld.M11;
         var buttons = p.ButtonsOf(0);
         Assert.Equal(degrees.Length, buttons.Count);
         for (int i = 0; i < degrees.Length; i++)
@@ -159,11 +160,11 @@ public class BoardTests
     }
 
     // lines separated by '|', none of them the longest first → the common font size. The fitted sizes of the longest
-    // lines are 31.5, 35.5 and 22.5: the fraction is dropped, not rounded.
+    // lines are 27.5, 33.5 and 20 and a part: the fraction is dropped, not rounded.
     [Theory]
-    [InlineData("قصير|كان [الولد] يلعب في الحديقة كل يوم", 29)]
-    [InlineData("قصير|ذهب [الطالب] إلى المدرسة مبكرا", 33)]
-    [InlineData("قصير|السماء [صافية] اليوم والشمس مشرقة والهواء عليل|في [البيت] قطة", 20)]
+    [InlineData("قصير|كان [الولد] يلعب في الحديقة كل صباح", 25)]
+    [InlineData("قصير|ذهب [الطالب] إلى المدرسة باكرا", 31)]
+    [InlineData("قصير|السماء [صافية] اليوم والشمس مشرقة والهواء عليل|في [البيت] قطة", 18)]
     public void The_common_font_size_is_the_smallest_fitted_size_of_any_line_without_its_fraction_less_two(string lines, int size)
     {
         using var host = Game.Menu();

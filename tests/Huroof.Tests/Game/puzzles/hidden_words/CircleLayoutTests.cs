@@ -11,11 +11,10 @@ public class CircleLayoutTests
 
     public static IEnumerable<object[]> ShippedLevels() => Levels.Files("hidden_words").Select(f => new object[] { Path.GetFileName(f) });
 
-    // every number of hidden words and every word length the level rules allow: 1 to 6 words, 2 to 7 letters a word,
-    // no more than 5 once there are more than four words (smaller circles)
+    // every number of hidden words the level check allows, each with the fewest and the most letters it allows
     public static IEnumerable<object[]> Counts() =>
-        from m in Enumerable.Range(1, 6)
-        from g in Enumerable.Range(2, (m <= 4 ? 7 : 5) - 1)
+        from m in Enumerable.Range(1, web_item12.MaxHidden)
+        from g in new[] { 1, web_item12.MaxLetters(m) }
         select new object[] { m, g };
 
     [Theory]
@@ -33,7 +32,9 @@ public class CircleLayoutTests
     public void Every_allowed_number_and_length_of_words_keeps_its_letters_apart_inside_the_screen(int words, int letters)
     {
         var hidden = Enumerable.Range(0, words).Select(k => string.Concat(Enumerable.Range(0, letters).Select(i => Letters[(k * 7 + i) % Letters.Length]))).ToList();
-        var level = HiddenWordsFixtures.Prose("في " + string.Join(" ", hidden.Select(w => "[" + w + "]")));
+        // four hidden words a line, as a text of the game holds them
+        var level = HiddenWordsFixtures.Prose(hidden.Chunk(4).Select(line => "في " + string.Join(" ", line.Select(w => "[" + w + "]"))).ToArray());
+        Assert.Null(level.Problem());
         using var host = Game.Menu();
         var game = HiddenWordsPlayer.Open(host, level);
         game.Settle();
@@ -61,12 +62,28 @@ public class CircleLayoutTests
         host.Release();
     }
 
-    /// <summary>Each letter's disc: clear of every other disc and of the hint buttons, inside the screen, and its own letter under its middle.</summary>
+    static Box Inset(Box b, float by) => new(b.Min + new Vector2(by), b.Max - new Vector2(by));
+
+    /// <summary>
+    /// Each letter's disc: clear of every other disc and of the hint buttons, inside the screen, its own letter under
+    /// its middle and at least 14 tall; each ring inside its plate, the plate clear of the window's edge; each line's
+    /// text clear of its plate's edges.
+    /// </summary>
     static void AssertLettersApart(HeadlessHost host, Manger12 m)
     {
         var discs = m.btns.Select(b => (btn: b, box: Screens.WorldBox(b.transform.GetChild(0).gameObject))).ToList();
         var hints = new[] { "Board/Hints/CoinHint", "Board/Hints/VideoHint" }.Select(p => Screens.WorldBox(host.Find(p))).ToList();
-        var inner = new Box(Screens.View.Min + new Vector2(8), Screens.View.Max - new Vector2(8)); // clear of the window's edge
+        var inner = Inset(Screens.View, 8); // clear of the window's edge
+        var plate = Screens.WorldBox(host.Find("Board/CirclesBack"));
+        Assert.True(inner.Contains(plate), $"the circles' plate {plate} comes near the window's edge");
+        foreach (var circle in host.Find("Board/Circles").transform.Children)
+            Assert.True(Inset(plate, 4).Contains(Screens.WorldBox(circle.gameObject)), $"a ring at {Screens.WorldBox(circle.gameObject)} leaves its plate {plate}");
+        // 12 from the plate's ends, 4 from its top and bottom (the box runs from the font's descender to its ascender)
+        var back = Screens.WorldBox(host.Find("Board/TextBack"));
+        var text = new Box(back.Min + new Vector2(12, 4), back.Max - new Vector2(12, 4));
+        foreach (var line in m.Panel_lines)
+            if (Screens.TextBox(line.text) is { } box)
+                Assert.True(text.Contains(box), $"the line {box} comes too near its plate's edge {back}");
         for (int i = 0; i < discs.Count; i++)
         {
             var (btn, box) = discs[i];
@@ -81,6 +98,8 @@ public class CircleLayoutTests
             }
             var hit = host.world.HitTest(box.Centre);
             Assert.Same(btn, hit?.GetComponentInParent<Btn12>());
+            float tall = btn.text.usedFontSize * btn.text.transform.LocalToWorld.M11;
+            Assert.True(tall >= 14 - 0.05f, $"{what} is {tall:0.#} tall");
         }
     }
 }

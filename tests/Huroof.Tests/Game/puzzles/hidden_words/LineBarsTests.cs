@@ -28,8 +28,9 @@ public class LineBarsTests
         return runs;
     }
 
+    // the line's children besides its text
     static Transform[] Bars(Panel_line line) =>
-        Enumerable.Range(0, line.transform.childCount).Select(line.transform.GetChild).ToArray();
+        Enumerable.Range(0, line.transform.childCount).Select(line.transform.GetChild).Where(t => t != line.text.transform).ToArray();
 
     [Theory]
     [InlineData("هذا [بيت] له [باب] كبير")]   // hidden words inside the line
@@ -121,10 +122,12 @@ public class LineBarsTests
         host.Advance(0.15f); // the first smile has begun to fall, the third has not
         Assert.True(smiles[0].position.Y < start[0]);
         Assert.Equal(start[2], smiles[2].position.Y, 3);
-        host.Advance(3);
-        float fall = 100 * 500 * World.FixedStep;
-        for (int j = 0; j < smiles.Length; j++) Assert.Equal(start[j] - fall, smiles[j].position.Y, 1);
-        Assert.All(smiles, s => Assert.True(s.gameObject.active));
+        // each drops a little under its word while it fades, then hides: none leaves the text's plate
+        var plate = Screens.WorldBox(host.Find("Board/TextBack"));
+        for (int frame = 0; frame < 150; frame++, host.Frame())
+            Assert.All(smiles, s => Assert.True(!s.gameObject.active || plate.Contains(Screens.WorldBox(s.gameObject)), $"a smile at {Screens.WorldBox(s.gameObject)} leaves {plate}"));
+        for (int j = 0; j < smiles.Length; j++) Assert.Equal(start[j] - Panel_line.SmileFall, smiles[j].position.Y, 1);
+        Assert.All(smiles, s => Assert.False(s.gameObject.active));
 
         var other = m.Spaces[0];
         other.isSolved = true;
