@@ -66,5 +66,5 @@ def game3():
 
 
 SCENES = {"Game3": game3}
-# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
-MENU_CARD = {"step": 3, "title": "خلطة الحروف", "emblem": "mode_wheel", "pos": (-97, 52), "colour": "#E07A2E", "text": "#A9531A", "levels": "letter_wheel"}
+# the menu's card of this kind: its step type, title, emblem (a sprite), colours and level folder; the menu places it
+MENU_CARD = {"step": 3, "title": "خلطة الحروف", "emblem": "mode_wheel", "colour": "#E07A2E", "text": "#A9531A", "levels": "letter_wheel"}
