@@ -1,3 +1,4 @@
+using System.Reflection;
 using Huroof.Platform;
 
 namespace Huroof.Game;
@@ -46,14 +47,12 @@ public sealed class PuzzleKind
     }
 
     /// <summary>
-    /// A row for a controller type and its level record type. Without a <paramref name="parent"/> the catalogue's
-    /// child "Steps" + step type holds the levels, and without <paramref name="menu"/> the menu's card "Modes/Mode" +
-    /// step type holds the widgets, as the menu scene names them.
+    /// A row for a controller type and its level record type. The catalogue's child "Steps" + step type holds the
+    /// kind's levels, and the menu's card "Modes/Mode" + step type its widgets, as the menu's generator names them.
     /// </summary>
     public static PuzzleKind Of<TController, TRecord>(int stepType, string scene, string titleSuffix,
         Func<string, string, TRecord> read, Action<TRecord> keep,
-        Action<TController> hint, Action<TController> removeStepData,
-        Func<WebsManger, Transform?>? parent = null, MenuWidgets? menu = null) where TController : Component => new()
+        Action<TController> hint, Action<TController> removeStepData) where TController : Component => new()
         {
             stepType = stepType,
             scene = scene,
@@ -62,23 +61,38 @@ public sealed class PuzzleKind
             controller = () => Objects.FindObjectOfType<TController>(),
             hint = c => hint((TController)c),
             removeStepData = c => removeStepData((TController)c),
-            parent = parent ?? (c => c.gameObject.Find("Steps" + LevelRules.N(stepType))?.transform),
-            menu = menu ?? MenuWidgets.OfCard(stepType),
+            parent = c => c.gameObject.Find("Steps" + LevelRules.N(stepType))?.transform,
+            menu = MenuWidgets.OfCard(stepType),
         };
 }
 
-/// <summary>A field of the menu that holds a number of one step type.</summary>
-public delegate ref int MenuNumber(MainBtns menu);
+/// <summary>
+/// A number the menu keeps for one step type, read when the menu starts: held in the menu's field of that name where
+/// it has one (nowstep_type1, count_steps1), else here.
+/// </summary>
+public sealed class MenuNumber(string name)
+{
+    readonly FieldInfo? field = typeof(MainBtns).GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is { } f
+        && f.FieldType == typeof(int) ? f : null;
+    int own;
+
+    public int Get(MainBtns menu) => field is null ? own : (int)field.GetValue(menu)!;
+
+    public void Set(MainBtns menu, int value)
+    {
+        if (field is null) own = value;
+        else field.SetValue(menu, value);
+    }
+}
 
 /// <summary>The menu's widgets and numbers of one step type: level number, level count, progress slider and level text.</summary>
 public sealed record MenuWidgets(MenuNumber nowStep, MenuNumber countSteps, Func<MainBtns, Slider> slider, Func<MainBtns, Label> text)
 {
-    /// <summary>The widgets of the menu's card "Modes/Mode" + step type, and the two numbers kept here.</summary>
+    /// <summary>The widgets of the menu's card "Modes/Mode" + step type, and its two numbers.</summary>
     public static MenuWidgets OfCard(int stepType)
     {
-        var numbers = new int[2];
-        string card = "Modes/Mode" + LevelRules.N(stepType) + "/";
-        return new(_ => ref numbers[0], _ => ref numbers[1],
+        string n = LevelRules.N(stepType), card = "Modes/Mode" + n + "/";
+        return new(new("nowstep_type" + n), new("count_steps" + n),
             m => m.gameObject.Find(card + "Progress")?.GetComponent<Slider>() ?? throw new InvalidOperationException($"the menu has no {card}Progress"),
             m => m.gameObject.Find(card + "Level")?.GetComponent<Label>() ?? throw new InvalidOperationException($"the menu has no {card}Level"));
     }
