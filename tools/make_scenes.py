@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the scene files of data/scenes from the layouts below (414 x 820 view, y up, origin at the centre).
 
-Run from the repository root: python3 tools/make_scenes.py  (--check compares instead of writing)."""
+Run from the repository root: python3 tools/make_scenes.py  (--check compares instead of writing; --screenshots prints
+each puzzle kind's screenshot for tools/screenshots.sh)."""
 import json, sys, os
 
 # ---------- palette ----------
@@ -342,20 +343,37 @@ def map_scene():
 
 SCENES = {"Main": main_scene, "Map": map_scene}
 
-def main():
-    check = "--check" in sys.argv
+def gather():
+    """Each puzzle kind's screens and menu card, from the scene_<kind>.py files beside this one (in step-type order)."""
     import glob, importlib
-    writers = {name: "make_scenes.py" for name in SCENES}
-    builders = dict(SCENES)
-    # each puzzle kind's screens and menu card, beside this file: one scene_<kind>.py a kind
-    cards = []
+    builders, writers, cards = {}, {}, []
     for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "scene_*.py"))):
         mod = os.path.basename(path)[:-3]
         module = importlib.import_module(mod)
         for name, build in module.SCENES.items():
             builders[name], writers[name] = build, mod + ".py"
         cards.append(module.MENU_CARD)
-    for card in sorted(cards, key=lambda c: c["step"]):
+    return builders, writers, sorted(cards, key=lambda c: c["step"])
+
+def screenshot_lines(cards):
+    """One line a kind for tools/screenshots.sh: the picture's name (the level folder's) and the game's options, quoted."""
+    import shlex
+    for card in cards:
+        shot = card["screenshot"]
+        args = ["--settle-frames", str(shot["settle"])] if "settle" in shot else []
+        for step in shot["play"]:
+            args += ["--play", step]
+        yield " ".join(shlex.quote(a) for a in [card["levels"]] + args)
+
+def main():
+    check = "--check" in sys.argv
+    kinds_builders, kinds_writers, cards = gather()
+    if "--screenshots" in sys.argv:
+        print("\n".join(screenshot_lines(cards)))
+        return
+    writers = {name: "make_scenes.py" for name in SCENES} | kinds_writers
+    builders = dict(SCENES) | kinds_builders
+    for card in cards:
         add_kind(card)
     bad = False
     # the menu places every kind's card: the shipped ones, and as many more as a newcomer may add

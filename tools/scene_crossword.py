@@ -49,4 +49,7 @@ def game1():
 
 SCENES = {"Game1": game1}
 # the menu's card of this kind: its step type, title, emblem (a sprite), colours and level folder; the menu places it
-MENU_CARD = {"step": 1, "title": "كلمات متقاطعة", "emblem": "mode_crossword", "colour": "#1E8C86", "text": "#18736E", "levels": "crossword"}
+MENU_CARD = {"step": 1, "title": "كلمات متقاطعة", "emblem": "mode_crossword", "colour": "#1E8C86", "text": "#18736E", "levels": "crossword",
+             # the README's picture of this kind in play (tools/screenshots.sh): the --play steps from the menu, after --settle-frames (60 unless it says)
+             "screenshot": {"play": ["click:Menu/Modes/Mode1", "wait:5", "click:Board/Grid/Column[1]/Square[1]", "wait:3"] + ["call:Manger1.help"] * 5
+             + ["wait:3", "click:Board/Grid/Column[0]/Square[2]", "wait:3", "call:Manger1.help", "wait:20"]}}

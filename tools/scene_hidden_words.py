@@ -63,4 +63,6 @@ def game12():
 
 SCENES = {"Game12": game12}
 # the menu's card of this kind: its step type, title, emblem (a sprite), colours and level folder; the menu places it
-MENU_CARD = {"step": 12, "title": "بحر الكلمات", "emblem": "mode_text", "colour": "#C8374B", "text": "#C8374B", "levels": "hidden_words"}
+MENU_CARD = {"step": 12, "title": "بحر الكلمات", "emblem": "mode_text", "colour": "#C8374B", "text": "#C8374B", "levels": "hidden_words",
+             # the README's picture of this kind in play (tools/screenshots.sh): the --play steps from the menu, after --settle-frames (60 unless it says)
+             "screenshot": {"play": ["click:Menu/Modes/Mode12", "wait:10", "wait:30"]}}

@@ -76,4 +76,6 @@ def game9():
 
 SCENES = {"Game9": game9}
 # the menu's card of this kind: its step type, title, emblem (a sprite), colours and level folder; the menu places it
-MENU_CARD = {"step": 9, "title": "مقاطع الكلمات", "emblem": "mode_segments", "colour": "#7B4FB8", "text": "#7B4FB8", "levels": "segment_crossword"}
+MENU_CARD = {"step": 9, "title": "مقاطع الكلمات", "emblem": "mode_segments", "colour": "#7B4FB8", "text": "#7B4FB8", "levels": "segment_crossword",
+             # the README's picture of this kind in play (tools/screenshots.sh): the --play steps from the menu, after --settle-frames (60 unless it says)
+             "screenshot": {"play": ["click:Menu/Modes/Mode9", "wait:10", "click:Board/Grid/Column[0]/Square[3]", "wait:10", "call:Manger9.help", "wait:30"]}}

@@ -21,6 +21,9 @@ public sealed class PuzzleKind
     /// <summary>Reads and checks a level text and keeps the record where the controller finds it; refuses a broken one.</summary>
     public required Action<string, string> startLevel { get; init; }
 
+    /// <summary>Keeps a new, empty level record where the controller finds it, as a fresh program holds it.</summary>
+    public required Action forgetLevel { get; init; }
+
     /// <summary>The kind's controller among the loaded objects, or null.</summary>
     public required Func<Component?> controller { get; init; }
 
@@ -52,12 +55,13 @@ public sealed class PuzzleKind
     /// </summary>
     public static PuzzleKind Of<TController, TRecord>(int stepType, string scene, string titleSuffix,
         Func<string, string, TRecord> read, Action<TRecord> keep,
-        Action<TController> hint, Action<TController> removeStepData) where TController : Component => new()
+        Action<TController> hint, Action<TController> removeStepData) where TController : Component where TRecord : new() => new()
         {
             stepType = stepType,
             scene = scene,
             titleSuffix = titleSuffix,
             startLevel = (json, source) => keep(read(json, source)),
+            forgetLevel = () => keep(new TRecord()),
             controller = () => Objects.FindObjectOfType<TController>(),
             hint = c => hint((TController)c),
             removeStepData = c => removeStepData((TController)c),

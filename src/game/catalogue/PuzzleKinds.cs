@@ -78,10 +78,7 @@ public static class PuzzleKinds
         CoinsManger.instance = null;
         SoundsManger.instance = null;
         CameraScript.instance = null;
-        Manger1.w = new();
-        Manger3.web = new();
-        Manger9.w = new();
-        Manger12.web12 = new();
+        foreach (var kind in All) kind.forgetLevel();
         Manger12.small_size = 60;
     }
 }
