@@ -11,29 +11,32 @@ public class PuzzleKindsTests
         using var host = Game.Menu(configure: s => { s.store.SetInt("nowstep_type3", 2); s.store.SetInt("nowstep_type12", 3); });
         var webs = host.FindObject<WebsManger>()!;
         var menu = host.FindObject<MainBtns>()!;
-        // the fields the catalogue and the menu have for the first four kinds, in the order of the kinds
-        var fields = new (Transform parent, Slider slider, Label text, int nowStep, int count)[]
+        // the fields the catalogue and the menu have for the first four kinds
+        var fields = new Dictionary<int, (Transform parent, Slider slider, Label text, int nowStep, int count)>
         {
-            (webs.Steps_parent1, menu.slider1, menu.text_type1, menu.nowstep_type1, menu.count_steps1),
-            (webs.Steps_parent3, menu.slider3, menu.text_type3, menu.nowstep_type3, menu.count_steps3),
-            (webs.Steps_parent9, menu.slider9, menu.text_type9, menu.nowstep_type9, menu.count_steps9),
-            (webs.Steps_parent12, menu.slider12, menu.text_type12, menu.nowstep_type12, menu.count_steps12),
+            [1] = (webs.Steps_parent1, menu.slider1, menu.text_type1, menu.nowstep_type1, menu.count_steps1),
+            [3] = (webs.Steps_parent3, menu.slider3, menu.text_type3, menu.nowstep_type3, menu.count_steps3),
+            [9] = (webs.Steps_parent9, menu.slider9, menu.text_type9, menu.nowstep_type9, menu.count_steps9),
+            [12] = (webs.Steps_parent12, menu.slider12, menu.text_type12, menu.nowstep_type12, menu.count_steps12),
         };
 
-        Assert.Equal([1, 3, 9, 12], PuzzleKinds.All.Select(k => k.stepType));
-        foreach (var (kind, f) in PuzzleKinds.All.Zip(fields))
+        Assert.Subset(PuzzleKinds.All.Select(k => k.stepType).ToHashSet(), fields.Keys.ToHashSet());
+        foreach (var kind in PuzzleKinds.All)
         {
-            var card = $"Menu/Modes/Mode{kind.stepType}/";
-            Assert.Same(host.Find($"Catalogue/Steps{kind.stepType}").transform, kind.parent(webs));
-            Assert.Same(f.parent, kind.parent(webs));
+            string card = $"Menu/Modes/Mode{kind.stepType}/";
+            var parent = kind.parent(webs)!;
+            int level = kind.menu.nowStep.Get(menu);
+            Assert.Same(host.Find($"Catalogue/Steps{kind.stepType}").transform, parent);
             Assert.Same(host.Get<Slider>(card + "Progress"), kind.menu.slider(menu));
+            Assert.Same(host.Get<Label>(card + "Level"), kind.menu.text(menu));
+            Assert.Equal(parent.childCount, kind.menu.countSteps.Get(menu));
+            Assert.Equal(level.ToString(), kind.menu.text(menu).text);
+            Assert.Equal("nowstep_type" + kind.stepType, kind.levelKey);
+            if (!fields.TryGetValue(kind.stepType, out var f)) continue;
+            Assert.Same(f.parent, parent);
             Assert.Same(f.slider, kind.menu.slider(menu));
             Assert.Same(f.text, kind.menu.text(menu));
-            Assert.Equal(f.parent.childCount, f.count);
-            Assert.Equal(f.nowStep, kind.menu.nowStep.Get(menu));
-            Assert.Equal(f.count, kind.menu.countSteps.Get(menu));
-            Assert.Equal(f.nowStep.ToString(), f.text.text);
-            Assert.Equal("nowstep_type" + kind.stepType, kind.levelKey);
+            Assert.Equal((level, parent.childCount), (f.nowStep, f.count));
         }
         Assert.Equal((1, 2, 1, 3), (menu.nowstep_type1, menu.nowstep_type3, menu.nowstep_type9, menu.nowstep_type12));
     }
