@@ -8,12 +8,7 @@ public class ShippedLevelsTests
 {
     const string Fixture = "small fixture", CrossingsFixture = "crossings fixture";
 
-    public static TheoryData<string> CrosswordLevels()
-    {
-        var data = new TheoryData<string> { Fixture, CrossingsFixture };
-        foreach (var file in Levels.Files("crossword")) data.Add(Path.GetFileName(file));
-        return data;
-    }
+    public static TheoryData<string> CrosswordLevels() => Levels.Names("crossword", Fixture, CrossingsFixture);
 
     static web_item1 Read(string name) => name switch
     {

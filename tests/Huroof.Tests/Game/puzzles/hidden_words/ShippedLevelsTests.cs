@@ -7,12 +7,7 @@ namespace Huroof.Tests.HiddenWords;
 /// <summary>Every shipped hidden-words level is read by the game, keeps the shipped levels' rules and can be won by swipes from the menu.</summary>
 public class ShippedLevelsTests
 {
-    public static TheoryData<string> HiddenWordsLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Levels.Files("hidden_words")) data.Add(Path.GetFileName(file));
-        return data;
-    }
+    public static TheoryData<string> HiddenWordsLevels() => Levels.Names("hidden_words");
 
     static web_item12 Read(string name) => web_item12.Read(File.ReadAllText(Path.Combine(Levels.Dir("hidden_words"), name)), name);
 

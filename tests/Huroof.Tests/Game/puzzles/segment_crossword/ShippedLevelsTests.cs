@@ -6,12 +6,7 @@ namespace Huroof.Tests.SegmentCrossword;
 /// <summary>Every shipped segment crossword level keeps the level rules and is won through the menu by taps alone.</summary>
 public class ShippedLevelsTests
 {
-    public static TheoryData<string> ShippedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Levels.Files("segment_crossword")) data.Add(Path.GetFileName(file));
-        return data;
-    }
+    public static TheoryData<string> ShippedLevels() => Levels.Names("segment_crossword");
 
     static string Text(string name) => File.ReadAllText(Path.Combine(Levels.Dir("segment_crossword"), name));
 
