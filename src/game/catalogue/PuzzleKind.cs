@@ -1,4 +1,3 @@
-using System.Reflection;
 using Huroof.Platform;
 
 namespace Huroof.Game;
@@ -68,36 +67,4 @@ public sealed class PuzzleKind
             parent = c => c.gameObject.Find("Steps" + LevelRules.N(stepType))?.transform,
             menu = MenuWidgets.OfCard(stepType),
         };
-}
-
-/// <summary>
-/// A number the menu keeps for one step type, read when the menu starts: held in the menu's field of that name where
-/// it has one (nowstep_type1, count_steps1), else here.
-/// </summary>
-public sealed class MenuNumber(string name)
-{
-    readonly FieldInfo? field = typeof(MainBtns).GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is { } f
-        && f.FieldType == typeof(int) ? f : null;
-    int own;
-
-    public int Get(MainBtns menu) => field is null ? own : (int)field.GetValue(menu)!;
-
-    public void Set(MainBtns menu, int value)
-    {
-        if (field is null) own = value;
-        else field.SetValue(menu, value);
-    }
-}
-
-/// <summary>The menu's widgets and numbers of one step type: level number, level count, progress slider and level text.</summary>
-public sealed record MenuWidgets(MenuNumber nowStep, MenuNumber countSteps, Func<MainBtns, Slider> slider, Func<MainBtns, Label> text)
-{
-    /// <summary>The widgets of the menu's card "Modes/Mode" + step type, and its two numbers.</summary>
-    public static MenuWidgets OfCard(int stepType)
-    {
-        string n = LevelRules.N(stepType), card = "Modes/Mode" + n + "/";
-        return new(new("nowstep_type" + n), new("count_steps" + n),
-            m => m.gameObject.Find(card + "Progress")?.GetComponent<Slider>() ?? throw new InvalidOperationException($"the menu has no {card}Progress"),
-            m => m.gameObject.Find(card + "Level")?.GetComponent<Label>() ?? throw new InvalidOperationException($"the menu has no {card}Level"));
-    }
 }
