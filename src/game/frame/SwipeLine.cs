@@ -42,12 +42,12 @@ public static class SwipeLine
     }
 
     /// <summary>Every letter free again: not held, its highlight white and hidden.</summary>
-    public static void Free<T>(IEnumerable<T> btns) where T : ISwipeLetter
+    public static void Free<T>(IReadOnlyList<T> btns) where T : ISwipeLetter
     {
-        foreach (var b in btns)
+        for (int i = 0; i < btns.Count; i++)
         {
-            b.isClicked = false;
-            Unmark(b.image);
+            btns[i].isClicked = false;
+            Unmark(btns[i].image);
         }
     }
 
