@@ -9,9 +9,10 @@ fixed seeds, and nothing depends on time or on the machine).
 Usage (from the repository root):
     python3 tools/make_assets.py          # write all assets
     python3 tools/make_assets.py --check  # draw again, compare byte for byte, validate
+    python3 tools/make_assets.py NAME...  # draw only these sprites, and write sprites.json
 
 The drawings live beside this file, one module per kind of picture: sprites_ui.py
-(tiles, frames, icons), sprites_emblems.py (coin, mode emblems),
+(tiles, frames, icons), sprites_emblems.py (coin, each puzzle kind's emblem),
 sprites_backgrounds.py (the six backgrounds), sprite_map.py (the journey map);
 assets_draw.py is the drawing kit they share, assets_sounds.py the sounds.
 
@@ -21,7 +22,7 @@ anti-aliased edges without supersampling.  The canvas keeps premultiplied
 floating point RGBA and is written as 8-bit straight-alpha PNG.
 
 Tile, button, bar and icon sprites are white / light grey so the game can
-tint them with any colour; backgrounds, the coin, the mode emblems and the
+tint them with any colour; backgrounds, the coin, the emblems and the
 map carry their own colours.
 """
 
@@ -47,16 +48,27 @@ SOUND_DIR = os.path.join(ROOT, "data", "sounds")
 # Build and check
 # ---------------------------------------------------------------------------
 
-def sprite_files():
-    """Every sprite file's name and bytes, sprites.json last."""
+def sprite_png(name):
+    """One sprite's PNG bytes, drawn now."""
+    w, h, _, _ = SPRITES[name]
+    canvas = DRAWERS[name]()
+    assert (canvas.w, canvas.h) == (w, h), name
+    return encode_png(w, h, canvas.to_rgba8())
+
+
+def sprite_manifest():
+    """sprites.json: every sprite of the table with its file and 9-slice border (nothing is drawn)."""
     manifest = {"comment": "Written by tools/make_assets.py: edit the drawings there, not this file.", "sprites": {}}
     for name in sorted(SPRITES):
-        w, h, border, _ = SPRITES[name]
-        canvas = DRAWERS[name]()
-        assert (canvas.w, canvas.h) == (w, h), name
-        yield name + ".png", encode_png(w, h, canvas.to_rgba8())
-        manifest["sprites"][name] = {"file": name + ".png", "border": border}
-    yield "sprites.json", (json.dumps(manifest, indent=2, sort_keys=True) + "\n").encode("utf-8")
+        manifest["sprites"][name] = {"file": name + ".png", "border": SPRITES[name][2]}
+    return (json.dumps(manifest, indent=2, sort_keys=True) + "\n").encode("utf-8")
+
+
+def sprite_files():
+    """Every sprite file's name and bytes, sprites.json last."""
+    for name in sorted(SPRITES):
+        yield name + ".png", sprite_png(name)
+    yield "sprites.json", sprite_manifest()
 
 
 def sound_files():
@@ -188,13 +200,16 @@ def main(argv):
     if "--check" in argv:
         return check()
     only = [a for a in argv if not a.startswith("-")]
-    if only:  # draw selected sprites only (handy while tweaking)
-        for name in only:
-            fn = DRAWERS[name]
-            w, h, _, _ = SPRITES[name]
-            os.makedirs(SPRITE_DIR, exist_ok=True)
-            with open(os.path.join(SPRITE_DIR, name + ".png"), "wb") as f:
-                f.write(encode_png(w, h, fn().to_rgba8()))
+    if only:  # draw selected sprites only (handy while tweaking, or for a new one), and list every sprite
+        unknown = [name for name in only if name not in SPRITES]
+        if unknown:
+            print("no such sprite: %s (the drawings name them with @sprite)" % ", ".join(unknown))
+            return 2
+        os.makedirs(SPRITE_DIR, exist_ok=True)
+        for name, data in [(name + ".png", sprite_png(name)) for name in only] + [("sprites.json", sprite_manifest())]:
+            with open(os.path.join(SPRITE_DIR, name), "wb") as f:
+                f.write(data)
+            print("wrote %-20s %7d bytes" % (name, len(data)))
         return 0
     build()
     return 0

@@ -1,5 +1,5 @@
-"""The puzzles' screens, written by tools/make_scenes.py."""
-from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON, MIN_TEXT, BOARD
+"""What the puzzles' screens (tools/scene_<kind>.py) share: the button home with the title's plate, the hint row."""
+from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, plate, CREAM, INK, GOLD, CARD, PLATE, SLIDE_UP, FADE_IN, TITLE_PLATE, ON_TILE, ON_BUTTON
 
 def home_button():
     """The button back to the menu, at the top right, and the plate under the frame's level title beside it."""
@@ -7,56 +7,9 @@ def home_button():
     b["rect"] = {"anchor": "topright", "pos": [-34, -34], "size": [48, 48]}
     return [b, node("TitlePlate", TITLE_PLATE, [image("button", PLATE, raycast=False)])]
 
-def game1():
-    btns = []
-    for k in range(10):
-        btns.append(node(f"Btn{k}", rect((0, 0), (66, 66)), [
-            image("simple_square", "#FFFFFF"),
-            {"component": "Button", "onClick": "Btn1.click"},
-            {"component": "Btn1", "id": k, "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([4, 6, 4, 4]), label("", 40, INK, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_BUTTON))]))
-    board = node("Board", None, [
-        {"component": "Canvas", "sortingOrder": 0},
-        {"component": "Manger1",
-         "btns": [f"@Board/Stand/Btn{k}" for k in range(10)],
-         "txt_hint": "@Board/CluePanel/Clue", "panel_squares_base": "@Board/Grid",
-         "pref_panel_squares": "#Column", "pref_square": "#Square",
-         "stand_btn": "@Board/Stand", "hint_panel": "@Board/CluePanel", "help_panel": "@Board/HelpPanel", "Top_panel": "@Board/TopPanel"},
-    ], [
-        *home_button(),
-        node("GridBack", rect((0, 125), (380, 380)), [image("panel", BOARD, raycast=False)]),
-        node("Grid", rect((0, 125), (280, 280), scale=1.3), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}]),
-        # the start prompt's light letters stand on a plate of their own, as everywhere on a background picture
-        node("StartHint", rect((0, -128), (370, 44)), [image("button", PLATE, raycast=False)], [
-            node("Text", stretch([10, 2, 10, 2]), label("اضغط على أي مربع لتبدأ", 26, CREAM, auto=True)),
-        ]),
-        node("TopPanel", rect((0, -80), (150, 30)), [image("button", GOLD, raycast=False)], [
-            node("Caption", stretch([6, 2, 6, 2]), label("التعريف", 20, INK, auto=True)),
-        ], active=False),
-        # the first chosen square's clue takes the start prompt's place for good
-        node("CluePanel", rect((0, -128), (390, 66)), [image("panel", CARD), {"component": "Animation", "clips": [FADE_IN]},
-                                                       {"component": "HidesOnShow", "target": "@Board/StartHint"}], [
-            node("Clue", stretch([14, 6, 14, 6]), label("", 28, INK, auto=True, wrap=True)),
-        ], active=False),
-        node("HelpPanel", rect((0, -196), (390, 52)), [{"component": "Animation", "clips": [FADE_IN]}], [
-            button("CoinHint", (98, 0), (186, 50), "Manger1.useCoins", "تلميح بعشر عملات", color=GOLD, font=20, icon="icon_hint"),
-            button("VideoHint", (-98, 0), (186, 50), "Manger1.useVideo", "تلميح بفيديو", color="#E9E2D4", font=20, icon="icon_video"),
-        ], active=False),
-        node("Stand", rect((0, -316), (390, 146)), [
-            {"component": "Animation", "clips": [SLIDE_UP]},
-            {"component": "LayoutGroup", "kind": "Grid", "columns": 5, "rightToLeft": True, "cellSize": [66, 66], "gridSpacing": [9, 10]},
-        ], btns, active=False),
-    ])
-    templates = {
-        "Column": node("Column", rect((0, 0), (40, 280)), [{"component": "LayoutGroup", "kind": "Column", "align": [0, 1]}]),
-        "Square": node("Square", rect((0, 0), (40, 40)), [
-            image("simple_square", "#273040"),
-            {"component": "Button", "onClick": "Square1.Click"},
-            {"component": "Square1", "text": "@./Text", "background": "@."},
-        ], [node("Text", stretch([3, 4, 3, 3]), label("", 40, CREAM, arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=40, **ON_TILE))]),
-    }
-    return {"objects": [camera(), background(), board], "templates": templates}
-
-SCENES = {"Game1": game1}
-# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
-MENU_CARD = {"step": 1, "title": "كلمات متقاطعة", "emblem": "mode_crossword", "pos": (97, 52), "colour": "#1E8C86", "text": "#18736E", "levels": "crossword"}
+def hint_buttons(manger, size, x, coin_text="تلميح بعشر عملات", font=20):
+    """A hint row's two buttons, x from its middle: coins on the right, a video on the left, bound to the controller."""
+    return [
+        button("CoinHint", (x, 0), size, f"{manger}.useCoins", coin_text, color=GOLD, font=font, icon="icon_hint"),
+        button("VideoHint", (-x, 0), size, f"{manger}.useVideo", "تلميح بفيديو", color="#E9E2D4", font=font, icon="icon_video"),
+    ]

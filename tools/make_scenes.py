@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the scene files of data/scenes from the layouts below (414 x 820 view, y up, origin at the centre).
 
-Run from the repository root: python3 tools/make_scenes.py  (--check compares instead of writing)."""
+Run from the repository root: python3 tools/make_scenes.py  (--check compares instead of writing; --screenshots prints
+each puzzle kind's screenshot for tools/screenshots.sh)."""
 import json, sys, os
 
 # ---------- palette ----------
@@ -224,19 +225,71 @@ def frame_objects():
 
 # ---------- Main: the menu and the catalogue ----------
 
-MODES = []  # step type, title, emblem, position in the 2 x 2 grid (right to left)
+MODES = []  # step type, title, emblem, in step-type order
 LEVEL_DIRS = {}  # step type: the folder of its levels under data/levels
+# the first four kinds have fields of their own in the catalogue (Steps_parent1) and the menu (slider1, text_type1);
+# the game finds every kind's levels and card by name ("Steps" and "Modes/Mode" with the step type)
+NAMED_FIELDS = (1, 3, 9, 12)
 
 def add_kind(card):
     """A puzzle kind's menu card and level folder, as its scene script gives them in MENU_CARD."""
     t = card["step"]
-    MODES.append((t, card["title"], card["emblem"], card["pos"]))
+    MODES.append((t, card["title"], card["emblem"]))
     LEVEL_DIRS[t] = card["levels"]
     MODE_COLOURS[t], MODE_TEXT[t] = card["colour"], card["text"]
 
-def mode_card(t, title, emblem, pos):
+# The menu's cards, one a kind, fill MODES_BOX (between the tagline and the play button, its centre MODES_CENTRE):
+# rows of cards read right to left and top to bottom, a last row that is not full stands in the middle, and the
+# cards are drawn as large as the box lets them, up to CARD_SIZE (four cards fill it at that size, two by two).
+CARD_SIZE = (182, 198)
+CARD_GAP = 12
+MODES_BOX = (376, 408)
+MODES_CENTRE = (0, -53)
+
+def card_places(n):
+    """Where the n cards stand: (centre, scale) each, in the order of the kinds."""
+    cw, ch = CARD_SIZE
+    best = None
+    for cols in range(1, n + 1):
+        rows = -(-n // cols)
+        scale = min(1, MODES_BOX[0] / (cols * cw + (cols - 1) * CARD_GAP), MODES_BOX[1] / (rows * ch + (rows - 1) * CARD_GAP))
+        if best is None or scale > best[0]:
+            best = (scale, cols, rows)
+    scale, cols, rows = best
+    step_x, step_y = (cw + CARD_GAP) * scale, (ch + CARD_GAP) * scale
+    places = []
+    for i in range(n):
+        row, col = divmod(i, cols)
+        in_row = min(cols, n - row * cols)
+        x = MODES_CENTRE[0] + ((in_row - 1) / 2 - col) * step_x
+        y = MODES_CENTRE[1] + ((rows - 1) / 2 - row) * step_y
+        places.append(((whole(x), whole(y)), whole(scale, 4)))
+    return places
+
+def whole(v, digits=2):
+    """A number as the scene files write it: an integer when it is one."""
+    v = round(v, digits)
+    return int(v) if v == int(v) else v
+
+def card_layout_problems(n):
+    """Why n cards would not fit the box, or overlap one another; empty when they fit."""
+    problems = []
+    rects = [(x, y, CARD_SIZE[0] * s / 2, CARD_SIZE[1] * s / 2) for (x, y), s in card_places(n)]
+    bx, by = MODES_BOX[0] / 2 + 0.01, MODES_BOX[1] / 2 + 0.01
+    for i, (x, y, hw, hh) in enumerate(rects):
+        if abs(x - MODES_CENTRE[0]) + hw > bx or abs(y - MODES_CENTRE[1]) + hh > by:
+            problems.append(f"{n} cards: card {i + 1} leaves the menu's box")
+        for j in range(i):
+            x2, y2, hw2, hh2 = rects[j]
+            if abs(x - x2) < hw + hw2 - 0.01 and abs(y - y2) < hh + hh2 - 0.01:
+                problems.append(f"{n} cards: cards {j + 1} and {i + 1} overlap")
+    return problems
+
+def mode_card(t, title, emblem, place):
     col = MODE_COLOURS[t]
-    return node(f"Mode{t}", rect(pos, (182, 198)), [image("panel", CARD), {"component": "Button", "onClick": {"call": "MainBtns.btn_start_step_type", "arg": t}}], [
+    pos, scale = place
+    r = rect(pos, CARD_SIZE, **({"scale": scale} if scale != 1 else {}))
+    return node(f"Mode{t}", r, [image("panel", CARD), {"component": "Button", "onClick": {"call": "MainBtns.btn_start_step_type", "arg": t}}], [
         node("Band", rect((0, -14), (0, 28), anchor="top-stretch"), [image("bar", col, raycast=False)]),
         node("Emblem", rect((0, 28), (92, 92)), [image(emblem, raycast=False, preserveAspect=True)]),
         node("Title", rect((0, -36), (166, 34)), label(title, 24, MODE_TEXT[t], auto=True)),
@@ -251,8 +304,8 @@ def icon_button(name, x, y, handler, icon, color):
     return button(name, (x, y), (44, 44), handler, sprite="circle", color=color, icon=icon, text_color="#FFFFFF")
 
 def main_scene():
-    catalogue = node("Catalogue", None, [{"component": "WebsManger",
-        "Steps_parent1": "@Catalogue/Steps1", "Steps_parent3": "@Catalogue/Steps3", "Steps_parent9": "@Catalogue/Steps9", "Steps_parent12": "@Catalogue/Steps12"}], [
+    named = [t for t in LEVEL_DIRS if t in NAMED_FIELDS]
+    catalogue = node("Catalogue", None, [{"component": "WebsManger", **{f"Steps_parent{t}": f"@Catalogue/Steps{t}" for t in named}}], [
         node(f"Steps{t}", None, childrenFromFiles={"dir": f"levels/{d}", "pattern": "*.json",
              "node": {"name": "$name", "components": [{"component": "Step", "type": t, "json": "$file", "source": "$path"}]}})
         if os.path.isdir(os.path.join("data", "levels", d)) else node(f"Steps{t}")
@@ -261,12 +314,11 @@ def main_scene():
     menu = node("Menu", None, [{"component": "Canvas", "sortingOrder": 0},
         {"component": "LevelRefusedPanel", "panel": "@Menu/LevelRefusedPanel", "text_file": "@Menu/LevelRefusedPanel/Card/File"},
         {"component": "MainBtns", "panel_no_steps": "@Menu/NoStepsPanel",
-         "slider1": "@Menu/Modes/Mode1/Progress", "slider3": "@Menu/Modes/Mode3/Progress", "slider9": "@Menu/Modes/Mode9/Progress", "slider12": "@Menu/Modes/Mode12/Progress",
-         "text_type1": "@Menu/Modes/Mode1/Level", "text_type3": "@Menu/Modes/Mode3/Level", "text_type9": "@Menu/Modes/Mode9/Level", "text_type12": "@Menu/Modes/Mode12/Level"}], [
+         **{f"slider{t}": f"@Menu/Modes/Mode{t}/Progress" for t in named}, **{f"text_type{t}": f"@Menu/Modes/Mode{t}/Level" for t in named}}], [
         plate("LogoPlate", (0, 268), (300, 160)),
         node("Logo", rect((0, 290), (300, 110)), label("حروف", 92, CREAM)),
         node("Tagline", rect((0, 222), (340, 36)), label("ألغاز الكلمات العربية", 26, "#F3E6C8", auto=True)),
-        node("Modes", rect((0, 0), (414, 600)), [], [mode_card(*m) for m in MODES]),
+        node("Modes", rect((0, 0), (414, 600)), [], [mode_card(*m, place) for m, place in zip(MODES, card_places(len(MODES)))]),
         button("Play", (0, -290), (250, 62), "MainBtns.btn_star_play", "خريطة الرحلة", color=GOLD, font=28, icon="icon_play"),
         # the link row, centred under the play button, and the other games' bar under it, inside the window's bottom
         node("Links", rect((0, -347), (414, 44)), [], [
@@ -312,23 +364,43 @@ def map_scene():
 
 SCENES = {"Main": main_scene, "Map": map_scene}
 
+def gather():
+    """Each puzzle kind's screens and menu card, from the scene_<kind>.py files beside this one (in step-type order)."""
+    import glob, importlib
+    builders, writers, cards = {}, {}, []
+    for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "scene_*.py"))):
+        mod = os.path.basename(path)[:-3]
+        module = importlib.import_module(mod)
+        for name, build in module.SCENES.items():
+            builders[name], writers[name] = build, mod + ".py"
+        cards.append(module.MENU_CARD)
+    return builders, writers, sorted(cards, key=lambda c: c["step"])
+
+def screenshot_lines(cards):
+    """One line a kind for tools/screenshots.sh: the picture's name (the level folder's) and the game's options, quoted."""
+    import shlex
+    for card in cards:
+        shot = card["screenshot"]
+        args = ["--settle-frames", str(shot["settle"])] if "settle" in shot else []
+        for step in shot["play"]:
+            args += ["--play", step]
+        yield " ".join(shlex.quote(a) for a in [card["levels"]] + args)
+
 def main():
     check = "--check" in sys.argv
-    import glob, importlib
-    writers = {name: "make_scenes.py" for name in SCENES}
-    builders = dict(SCENES)
-    # the puzzles' screens and menu cards, beside this file: make_puzzle_scenes.py and one scene_<kind>.py per kind
-    cards = []
-    for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(__file__)), "*.py"))):
-        mod = os.path.basename(path)[:-3]
-        if mod == "make_puzzle_scenes" or mod.startswith("scene_"):
-            module = importlib.import_module(mod)
-            for name, build in module.SCENES.items():
-                builders[name], writers[name] = build, mod + ".py"
-            cards.append(module.MENU_CARD)
-    for card in sorted(cards, key=lambda c: c["step"]):
+    kinds_builders, kinds_writers, cards = gather()
+    if "--screenshots" in sys.argv:
+        print("\n".join(screenshot_lines(cards)))
+        return
+    writers = {name: "make_scenes.py" for name in SCENES} | kinds_writers
+    builders = dict(SCENES) | kinds_builders
+    for card in cards:
         add_kind(card)
     bad = False
+    # the menu places every kind's card: the shipped ones, and as many more as a newcomer may add
+    for n in range(1, 9):
+        for problem in card_layout_problems(n):
+            print(problem); bad = True
     for name, build in builders.items():
         scene = {"comment": f"Written by tools/{writers[name]} (run python3 tools/make_scenes.py): edit the layout there, not here.", **build()}
         text = json.dumps(scene, ensure_ascii=False, indent=1) + "\n"

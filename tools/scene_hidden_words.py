@@ -1,7 +1,7 @@
 """The hidden-words screen (scene Game12), written by tools/make_scenes.py."""
 import math
 from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, MIN_TEXT
-from make_puzzle_scenes import home_button
+from make_puzzle_scenes import home_button, hint_buttons
 
 LINES_CELL = [390, 190]  # a cell width of 390 gives one line per row, the rows sharing 190 units of height
 # Where a circle's letters stand: the controller's spoke length L per circle size (2 for the smallest circles up
@@ -36,10 +36,7 @@ def game12():
         node("Bubble", rect((0, 72), (0, 0)), [image("button", "#000000", raycast=False)]),
         node("Word", rect((0, 72), (390, 44)), label("", 30, CREAM)),
         # the swipe bubble (40 high) keeps clear of the text's plate above it and of the hint buttons below it
-        node("Hints", rect((0, 24), (390, 40)), [], [
-            button("CoinHint", (98, 0), (186, 40), "Manger12.useCoins", "تلميح بعشر عملات", color=GOLD, font=20, icon="icon_hint"),
-            button("VideoHint", (-98, 0), (186, 40), "Manger12.useVideo", "تلميح بفيديو", color="#E9E2D4", font=20, icon="icon_video"),
-        ]),
+        node("Hints", rect((0, 24), (390, 40)), [], hint_buttons("Manger12", (186, 40), 98)),
         node("Swipe", None, [{"component": "LineRenderer", "color": "#F4B63FCC", "width": 10}]),
         # the rings and the cream letter discs stand on a dark plate of their own
         node("CirclesBack", rect((0, -203), (396, 394)), [image("panel", PLATE, raycast=False)]),
@@ -78,5 +75,7 @@ def game12():
     return {"objects": [camera(), background(), board], "templates": templates}
 
 SCENES = {"Game12": game12}
-# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
-MENU_CARD = {"step": 12, "title": "بحر الكلمات", "emblem": "mode_text", "pos": (-97, -158), "colour": "#C8374B", "text": "#C8374B", "levels": "hidden_words"}
+# the menu's card of this kind: its step type, title, emblem (a sprite), colours and level folder; the menu places it
+MENU_CARD = {"step": 12, "title": "بحر الكلمات", "emblem": "mode_text", "colour": "#C8374B", "text": "#C8374B", "levels": "hidden_words",
+             # the README's picture of this kind in play (tools/screenshots.sh): the --play steps from the menu, after --settle-frames (60 unless it says)
+             "screenshot": {"play": ["click:Menu/Modes/Mode12", "wait:10", "wait:30"]}}

@@ -76,5 +76,10 @@ def game3():
 
 
 SCENES = {"Game3": game3}
-# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
-MENU_CARD = {"step": 3, "title": "خلطة الحروف", "emblem": "mode_wheel", "pos": (-97, 52), "colour": "#E07A2E", "text": "#A9531A", "levels": "letter_wheel"}
+# the menu's card of this kind: its step type, title, emblem (a sprite), colours and level folder; the menu places it
+MENU_CARD = {"step": 3, "title": "خلطة الحروف", "emblem": "mode_wheel", "colour": "#E07A2E", "text": "#A9531A", "levels": "letter_wheel",
+             # the README's picture of this kind in play (tools/screenshots.sh): the --play steps from the menu, after --settle-frames (60 unless it says)
+             "screenshot": {"settle": 110, "play": ["click:Menu/Modes/Mode3", "wait:15", "press:Board/Circle/Letter[2]", "wait:2",
+             # the first word of the first wheel found by a swipe, the second one being swiped
+             "move:Board/Circle/Letter[0]", "wait:2", "move:Board/Circle/Letter[1]", "wait:2", "release", "wait:30",
+             "press:Board/Circle/Letter[1]", "wait:2", "move:Board/Circle/Letter[2]", "wait:2", "move:Board/WheelBack"]}}

@@ -4,7 +4,7 @@ Top to bottom: the grid, the clue card, the input row where chosen segments line
 pool, and the hint row with the check button between the two hint buttons. The pool, the input row, the clue card's
 holder and the hint row stay off until the first tap on a square."""
 from make_scenes import node, rect, stretch, image, label, text_node, button, camera, background, CREAM, INK, GOLD, CARD, PLATE, FADE_IN, ON_TILE, MIN_TEXT, BOARD
-from make_puzzle_scenes import home_button
+from make_puzzle_scenes import home_button, hint_buttons
 
 PURPLE = "#7B4FB8"
 SEGMENT = "#F6EEDD"
@@ -49,10 +49,8 @@ def game9():
         node("Pool", rect((0, POOL_Y), (350, 210), scale=1.12), [{"component": "LayoutGroup", "kind": "Row", "rightToLeft": True}], active=False),
         # the copies are placed by the controller, so the row has no layout of its own and no scale
         node("InputRow", rect((0, ROW_Y), (396, 50)), [], [node("Start", rect((0, 0), (10, 10)))], active=False),
-        node("HelpPanel", rect((0, HINT_Y), (404, 50)), [{"component": "Animation", "clips": [FADE_IN]}], [
-            button("CoinHint", (136, 0), (132, 48), "Manger9.useCoins", "تلميح بعملات", color=GOLD, font=18, icon="icon_hint"),
-            button("VideoHint", (-136, 0), (132, 48), "Manger9.useVideo", "تلميح بفيديو", color="#E9E2D4", font=18, icon="icon_video"),
-        ], active=False),
+        node("HelpPanel", rect((0, HINT_Y), (404, 50)), [{"component": "Animation", "clips": [FADE_IN]}],
+             hint_buttons("Manger9", (132, 48), 136, "تلميح بعملات", font=18), active=False),
         button("CheckBtn", (0, HINT_Y), (124, 48), "Manger9.checkBtn", "تحقّق", color="#1F7A4A", font=22, text_color="#FFFFFF", icon="icon_check", active=False),
     ])
     templates = {
@@ -77,5 +75,7 @@ def game9():
 
 
 SCENES = {"Game9": game9}
-# the menu's card of this kind: its step type, title, emblem, place in the menu's grid, colours and level folder
-MENU_CARD = {"step": 9, "title": "مقاطع الكلمات", "emblem": "mode_segments", "pos": (97, -158), "colour": "#7B4FB8", "text": "#7B4FB8", "levels": "segment_crossword"}
+# the menu's card of this kind: its step type, title, emblem (a sprite), colours and level folder; the menu places it
+MENU_CARD = {"step": 9, "title": "مقاطع الكلمات", "emblem": "mode_segments", "colour": "#7B4FB8", "text": "#7B4FB8", "levels": "segment_crossword",
+             # the README's picture of this kind in play (tools/screenshots.sh): the --play steps from the menu, after --settle-frames (60 unless it says)
+             "screenshot": {"play": ["click:Menu/Modes/Mode9", "wait:10", "click:Board/Grid/Column[0]/Square[3]", "wait:10", "call:Manger9.help", "wait:30"]}}

@@ -14,16 +14,15 @@ shot() {
 solve_first_word=(--play click:Menu/Modes/Mode1 --play wait:5 --play "click:Board/Grid/Column[1]/Square[1]" --play wait:3
   --play call:Manger1.help --play call:Manger1.help --play call:Manger1.help --play call:Manger1.help --play call:Manger1.help --play wait:3)
 shot main
-shot crossword "${solve_first_word[@]}" --play "click:Board/Grid/Column[0]/Square[2]" --play wait:3 --play call:Manger1.help --play wait:20
 shot won "${solve_first_word[@]}" --play call:Manger_base.won --play wait:40
 shot map --play wait:10 --play click:Menu/Play --play wait:20
 shot advert --settle-frames 200 --play wait:10 --play click:Menu/Play --play wait:80 --play click:Overlay/Back
-# the first word of the first wheel found by a swipe, the second one being swiped
-shot letter_wheel --settle-frames 110 --play click:Menu/Modes/Mode3 --play wait:15 --play "press:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/Circle/Letter[0]" \
-  --play wait:2 --play "move:Board/Circle/Letter[1]" --play wait:2 --play release --play wait:30 --play "press:Board/Circle/Letter[1]" --play wait:2 \
-  --play "move:Board/Circle/Letter[2]" --play wait:2 --play "move:Board/WheelBack"
-shot segment_crossword --play click:Menu/Modes/Mode9 --play wait:10 --play "click:Board/Grid/Column[0]/Square[3]" --play wait:10 --play call:Manger9.help --play wait:30
-shot hidden_words --play click:Menu/Modes/Mode12 --play wait:10 --play wait:30
+# each puzzle kind in play, as its scene script (tools/scene_<kind>.py) shows it: one line a kind, its name and options
+mapfile -t kinds < <(python3 tools/make_scenes.py --screenshots)
+for line in "${kinds[@]}"; do
+  eval "args=($line)"
+  shot "${args[@]}"
+done
 # moments in the middle of an animation and of a countdown, to compare a change of the frame loop (not in the README)
 if [ -n "${SCREENSHOT_DIR:-}" ]; then
   shot won_sliding "${solve_first_word[@]}" --play call:Manger_base.won --play wait:6

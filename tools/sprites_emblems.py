@@ -1,4 +1,4 @@
-"""Coloured sprites for tools/make_assets.py: the coin and the four puzzle-mode emblems."""
+"""Coloured sprites for tools/make_assets.py: the coin and each puzzle kind's emblem (its menu card names it)."""
 
 import math
 import random

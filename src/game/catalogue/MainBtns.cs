@@ -9,7 +9,7 @@ public sealed class MainBtns : Component
     public GameObject panel_no_steps = null!;
     public Slider slider1 = null!, slider3 = null!, slider9 = null!, slider12 = null!;
     public Label text_type1 = null!, text_type3 = null!, text_type9 = null!, text_type12 = null!;
-    // internal, not public: the puzzle kinds' table reads and writes them, the scene data never sets them
+    // internal, not public: each kind's menu numbers (MenuNumber) are kept in these by name; the scene data never sets them
     internal int nowstep_type1, nowstep_type3, nowstep_type9, nowstep_type12;
     internal int count_steps1, count_steps3, count_steps9, count_steps12;
 
@@ -20,10 +20,11 @@ public sealed class MainBtns : Component
         {
             var menu = kind.menu;
             int count = (webs is null ? null : kind.parent(webs))?.childCount ?? 0;
-            menu.countSteps(this) = count;
-            menu.nowStep(this) = PuzzleKinds.StoredLevel(kind, count);
-            menu.text(this).text = Digits(menu.nowStep(this));
-            menu.slider(this).value = Progress(menu.nowStep(this), count);
+            int level = PuzzleKinds.StoredLevel(kind, count);
+            menu.countSteps.Set(this, count);
+            menu.nowStep.Set(this, level);
+            menu.text(this).text = Digits(level);
+            menu.slider(this).value = Progress(level, count);
         }
     }
 
@@ -35,7 +36,7 @@ public sealed class MainBtns : Component
     public void btn_start_step_type(int type)
     {
         if (PuzzleKinds.OfType(type) is not { } kind) return;
-        if (kind.menu.nowStep(this) > kind.menu.countSteps(this)) panel_no_steps.SetActive(true);
+        if (kind.menu.nowStep.Get(this) > kind.menu.countSteps.Get(this)) panel_no_steps.SetActive(true);
         else Objects.FindObjectOfType<WebsManger>()?.startStep(type);
     }
 

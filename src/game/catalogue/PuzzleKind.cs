@@ -20,6 +20,9 @@ public sealed class PuzzleKind
     /// <summary>Reads and checks a level text and keeps the record where the controller finds it; refuses a broken one.</summary>
     public required Action<string, string> startLevel { get; init; }
 
+    /// <summary>Keeps a new, empty level record where the controller finds it, as a fresh program holds it.</summary>
+    public required Action forgetLevel { get; init; }
+
     /// <summary>The kind's controller among the loaded objects, or null.</summary>
     public required Func<Component?> controller { get; init; }
 
@@ -46,40 +49,22 @@ public sealed class PuzzleKind
     }
 
     /// <summary>
-    /// A row for a controller type and its level record type. Without a <paramref name="parent"/> the catalogue's
-    /// child "Steps" + step type holds the levels, and without <paramref name="menu"/> the menu's card "Modes/Mode" +
-    /// step type holds the widgets, as the menu scene names them.
+    /// A row for a controller type and its level record type. The catalogue's child "Steps" + step type holds the
+    /// kind's levels, and the menu's card "Modes/Mode" + step type its widgets, as the menu's generator names them.
     /// </summary>
     public static PuzzleKind Of<TController, TRecord>(int stepType, string scene, string titleSuffix,
         Func<string, string, TRecord> read, Action<TRecord> keep,
-        Action<TController> hint, Action<TController> removeStepData,
-        Func<WebsManger, Transform?>? parent = null, MenuWidgets? menu = null) where TController : Component => new()
+        Action<TController> hint, Action<TController> removeStepData) where TController : Component where TRecord : new() => new()
         {
             stepType = stepType,
             scene = scene,
             titleSuffix = titleSuffix,
             startLevel = (json, source) => keep(read(json, source)),
+            forgetLevel = () => keep(new TRecord()),
             controller = () => Objects.FindObjectOfType<TController>(),
             hint = c => hint((TController)c),
             removeStepData = c => removeStepData((TController)c),
-            parent = parent ?? (c => c.gameObject.Find("Steps" + LevelRules.N(stepType))?.transform),
-            menu = menu ?? MenuWidgets.OfCard(stepType),
+            parent = c => c.gameObject.Find("Steps" + LevelRules.N(stepType))?.transform,
+            menu = MenuWidgets.OfCard(stepType),
         };
-}
-
-/// <summary>A field of the menu that holds a number of one step type.</summary>
-public delegate ref int MenuNumber(MainBtns menu);
-
-/// <summary>The menu's widgets and numbers of one step type: level number, level count, progress slider and level text.</summary>
-public sealed record MenuWidgets(MenuNumber nowStep, MenuNumber countSteps, Func<MainBtns, Slider> slider, Func<MainBtns, Label> text)
-{
-    /// <summary>The widgets of the menu's card "Modes/Mode" + step type, and the two numbers kept here.</summary>
-    public static MenuWidgets OfCard(int stepType)
-    {
-        var numbers = new int[2];
-        string card = "Modes/Mode" + LevelRules.N(stepType) + "/";
-        return new(_ => ref numbers[0], _ => ref numbers[1],
-            m => m.gameObject.Find(card + "Progress")?.GetComponent<Slider>() ?? throw new InvalidOperationException($"the menu has no {card}Progress"),
-            m => m.gameObject.Find(card + "Level")?.GetComponent<Label>() ?? throw new InvalidOperationException($"the menu has no {card}Level"));
-    }
 }

@@ -11,14 +11,10 @@ public static class PuzzleKinds
 {
     public static readonly PuzzleKind[] All =
     [
-        PuzzleKind.Of<Manger1, web_item1>(1, "Game1", " - كلمات متقاطعة", web_item1.Read, r => Manger1.w = r, m => m.help(), m => m.removeStepData(),
-            c => c.Steps_parent1, new(m => ref m.nowstep_type1, m => ref m.count_steps1, m => m.slider1, m => m.text_type1)),
-        PuzzleKind.Of<Manger3, web_item3>(3, "Game3", " - خلطة الحروف", Manger3.ReadLevel, r => Manger3.web = r, m => m.showHint(), m => m.removeStepData(),
-            c => c.Steps_parent3, new(m => ref m.nowstep_type3, m => ref m.count_steps3, m => m.slider3, m => m.text_type3)),
-        PuzzleKind.Of<Manger9, web_item9>(9, "Game9", " - مقاطع الكلمات", web_item9.Read, r => Manger9.w = r, m => m.help(), m => m.removeStepData(),
-            c => c.Steps_parent9, new(m => ref m.nowstep_type9, m => ref m.count_steps9, m => m.slider9, m => m.text_type9)),
-        PuzzleKind.Of<Manger12, web_item12>(12, "Game12", " - بحر الكلمات", web_item12.Read, r => Manger12.web12 = r, m => m.help(), m => m.removeStepData(),
-            c => c.Steps_parent12, new(m => ref m.nowstep_type12, m => ref m.count_steps12, m => m.slider12, m => m.text_type12)),
+        PuzzleKind.Of<Manger1, web_item1>(1, "Game1", " - كلمات متقاطعة", web_item1.Read, r => Manger1.w = r, m => m.help(), m => m.removeStepData()),
+        PuzzleKind.Of<Manger3, web_item3>(3, "Game3", " - خلطة الحروف", Manger3.ReadLevel, r => Manger3.web = r, m => m.showHint(), m => m.removeStepData()),
+        PuzzleKind.Of<Manger9, web_item9>(9, "Game9", " - مقاطع الكلمات", web_item9.Read, r => Manger9.w = r, m => m.help(), m => m.removeStepData()),
+        PuzzleKind.Of<Manger12, web_item12>(12, "Game12", " - بحر الكلمات", web_item12.Read, r => Manger12.web12 = r, m => m.help(), m => m.removeStepData()),
     ];
 
     /// <summary>The stored key of a step type's level number.</summary>
@@ -82,10 +78,7 @@ public static class PuzzleKinds
         CoinsManger.instance = null;
         SoundsManger.instance = null;
         CameraScript.instance = null;
-        Manger1.w = new();
-        Manger3.web = new();
-        Manger9.w = new();
-        Manger12.web12 = new();
+        foreach (var kind in All) kind.forgetLevel();
         Manger12.small_size = 60;
     }
 }

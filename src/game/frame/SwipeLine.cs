@@ -9,6 +9,48 @@ namespace Huroof.Game;
 /// </summary>
 public static class SwipeLine
 {
+    /// <summary>
+    /// A letter joins the swipe: it is held, its highlight shows in <paramref name="highlight"/>, and its point is
+    /// added to the line; true when it is the swipe's first, which starts the line.
+    /// </summary>
+    public static bool Mark(ISwipeLetter btn, Color highlight, LineRenderer line)
+    {
+        btn.isClicked = true;
+        btn.image.enabled = true;
+        btn.image.color = highlight;
+        return Add(line, btn.transform.position);
+    }
+
+    /// <summary>The letter's click, and its letter at the end of the word bubble, 30 units wide a character.</summary>
+    public static void Spell(ISwipeLetter btn, ArabicText word, Transform bubble, float height)
+    {
+        SoundsManger.instance?.clickSquare();
+        word.text += btn.text.text;
+        bubble.sizeDelta = new(30 * word.text.Length, height);
+    }
+
+    /// <summary>
+    /// The frame the pointer is released: the line is cleared, every letter of the board freed and its word cleared a
+    /// tenth of a second later; true in that frame, when the board checks the swipe.
+    /// </summary>
+    public static bool Released<T>(T board, LineRenderer line) where T : Component, ISwipeBoard
+    {
+        if (!Ended(line)) return false;
+        board.returnBtns();
+        board.StartCoroutine(board.returnTextWord());
+        return true;
+    }
+
+    /// <summary>Every letter free again: not held, its highlight white and hidden.</summary>
+    public static void Free<T>(IReadOnlyList<T> btns) where T : ISwipeLetter
+    {
+        for (int i = 0; i < btns.Count; i++)
+        {
+            btns[i].isClicked = false;
+            Unmark(btns[i].image);
+        }
+    }
+
     /// <summary>Adds the point of a button; true when it is the swipe's first, which starts the line.</summary>
     public static bool Add(LineRenderer line, Vector2 at)
     {

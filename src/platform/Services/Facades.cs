@@ -75,5 +75,5 @@ public static class GameRandom
     }
 
     /// <summary>A new generator with no fixed seed.</summary>
-    public static System.Random NewGenerator() => new();
+    public static System.Random NewGenerator() => World.Current.Services.newGenerator();
 }

@@ -15,6 +15,8 @@ public sealed class Services
     public FontSet? fonts;
     public ScreenInfo screen = new(GameView.Width, GameView.Height);
     public System.Random random = new();
+    /// <summary>Makes the generators the game asks for one at a time (each made without a fixed seed).</summary>
+    public Func<System.Random> newGenerator = () => new();
     public int targetFrameRate = 50;
     public int sleepTimeout = -1;
     public bool quitRequested;

@@ -11,6 +11,9 @@ public static class Levels
 
     public static string[] Files(string kind) => Directory.Exists(Dir(kind)) ? Directory.GetFiles(Dir(kind), "*.json").Order(StringComparer.Ordinal).ToArray() : [];
 
+    /// <summary>The file names of a kind's shipped levels, in level order, as a theory's rows (after <paramref name="first"/>).</summary>
+    public static TheoryData<string> Names(string kind, params string[] first) => new(first.Concat(Files(kind).Select(f => Path.GetFileName(f))));
+
     /// <summary>A small crossword: "باب" across the top row from the right, "بيت" down the right column; they share the first square.</summary>
     public const string SmallCrossword = """
         {"hh": 5, "vv": 5,

@@ -1,4 +1,5 @@
 using Huroof.Platform;
+using static Huroof.Game.LetterSquare;
 
 namespace Huroof.Game;
 
@@ -190,9 +191,7 @@ public sealed partial class Manger1
         Sounds?.collect_help_sound();
         var sq = nowSquareSelected;
         if (sq is null) return;
-        Paint(sq, Frame.green, Frame.d3_square);
-        sq.isSquareSolve = true;
-        sq.text.text = Chars.arr[sq.char_num];
+        Reveal(sq);
         sq.isSetChar = true;
         var b = FirstButtonWith(sq.char_num);
         if (b is null) return;
@@ -211,7 +210,6 @@ public sealed partial class Manger1
     public void useVideo()
     {
         if (nowSquareSelected is null) return;
-        if (AdsManger.instance.isVideoReady()) Frame.panel_ready_video.SetActive(true);
-        else Frame.panel_no_video.SetActive(true);
+        PuzzleHint.OfferVideo();
     }
 }

@@ -1,4 +1,5 @@
 using Huroof.Platform;
+using static Huroof.Game.LetterSquare;
 
 namespace Huroof.Game;
 
@@ -42,11 +43,7 @@ public sealed partial class Manger1 : Component
 
     void BuildBoard()
     {
-        squares = SquareColumns.Grid<Square1>(pref_panel_squares, panel_squares_base, pref_square, w.hh, w.vv, 280 / w.hh, (square, i) =>
-        {
-            if (w.chars[i] == -1) square.isHide = SquareColumns.Hide(square.background, square.text);
-            else (square.id, square.char_num, square.background.color) = (i, w.chars[i], Frame.black);
-        });
+        squares = LetterSquare.Grid<Square1>(pref_panel_squares, panel_squares_base, pref_square, w.chars, w.hh, w.vv);
     }
 
     void DrawStandRows()
@@ -95,9 +92,7 @@ public sealed partial class Manger1 : Component
         {
             if (PlayerPrefs.GetInt(Key(i), 0) != 1) continue;
             var sq = squares[i];
-            Paint(sq, Frame.green, Frame.d3_square);
-            sq.isSquareSolve = true;
-            sq.text.text = Chars.arr[sq.char_num];
+            Reveal(sq);
             sq.isSetChar = true;
         }
     }
@@ -105,11 +100,5 @@ public sealed partial class Manger1 : Component
     public void removeStepData()
     {
         for (int i = 0; i < squares.Length; i++) PlayerPrefs.DeleteKey(Key(i));
-    }
-
-    static void Paint(Square1 sq, Color color, Sprite? sprite)
-    {
-        sq.background.color = color;
-        sq.background.sprite = sprite;
     }
 }

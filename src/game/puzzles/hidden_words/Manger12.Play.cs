@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Huroof.Platform;
 
 namespace Huroof.Game;
@@ -14,37 +13,23 @@ public sealed partial class Manger12
     {
         if (btn.isClicked) return;
         if (select_array.Count > 0 && btn.CircleNum != select_array[^1].CircleNum) return;
-        btn.isClicked = true;
-        btn.image.enabled = true;
-        btn.image.color = Blue;
-        bool first = SwipeLine.Add(lineLink, btn.transform.position);
+        bool first = SwipeLine.Mark(btn, Blue, lineLink);
         select_array.Add(btn);
         if (first) ClearWord();
-        Sounds?.clickSquare();
-        text_word.text += btn.text.text;
-        background_word.transform.sizeDelta = new Vector2(30 * text_word.text.Length, 40);
+        SwipeLine.Spell(btn, text_word, background_word.transform, 40);
     }
 
     protected override void Update()
     {
-        if (SwipeLine.Ended(lineLink))
+        if (SwipeLine.Released(this, lineLink))
         {
-            returnBtns();
-            StartCoroutine(returnTextWord());
             if (select_array.Count > 0) checkTow(text_word.shownText);
             select_array = new();
         }
         SwipeLine.Follow(lineLink);
     }
 
-    public void returnBtns()
-    {
-        foreach (var b in btns)
-        {
-            b.isClicked = false;
-            SwipeLine.Unmark(b.image);
-        }
-    }
+    public void returnBtns() => SwipeLine.Free(btns);
 
     public IEnumerator<object?> returnTextWord() => SwipeLine.ClearWordLater(ClearWord);
 
@@ -158,9 +143,5 @@ public sealed partial class Manger12
 
     public void useCoins() => CoinsManger.instance?.removeCoins();
 
-    public void useVideo()
-    {
-        if (AdsManger.instance.isVideoReady()) Frame.panel_ready_video.SetActive(true);
-        else Frame.panel_no_video.SetActive(true);
-    }
+    public void useVideo() => PuzzleHint.OfferVideo();
 }

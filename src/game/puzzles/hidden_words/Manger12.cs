@@ -8,7 +8,7 @@ namespace Huroof.Game;
 /// The hidden-words controller: builds the text lines and one letter circle per hidden word when the scene starts,
 /// brings the lines to one font size, then runs the swipes, the hint and the saved step data.
 /// </summary>
-public sealed partial class Manger12 : Component
+public sealed partial class Manger12 : Component, ISwipeBoard
 {
     public static web_item12 web12 = new();
     public Label text_title = null!;

@@ -12,37 +12,23 @@ public sealed partial class Manger3
     public void Touch_btn(Btn3 btn3)
     {
         if (btn3.isClicked) return;
-        btn3.isClicked = true;
-        btn3.image.enabled = true;
-        btn3.image.color = Frame.select2;
-        bool first = SwipeLine.Add(lineLink, btn3.transform.position);
+        bool first = SwipeLine.Mark(btn3, Frame.select2, lineLink);
         select_array.Add(btn3.charNum);
         if (first) ClearBubble();
-        Sounds?.clickSquare();
-        text_word.text += btn3.text.text;
-        background_word.sizeDelta = new(30 * text_word.text.Length, 60);
+        SwipeLine.Spell(btn3, text_word, background_word, 60);
     }
 
     protected override void Update()
     {
-        if (SwipeLine.Ended(lineLink))
+        if (SwipeLine.Released(this, lineLink))
         {
-            returnBtns();
-            StartCoroutine(returnTextWord());
             if (select_array.Count > 0) checkSelectArray();
             select_array = new List<int>();
         }
         SwipeLine.Follow(lineLink);
     }
 
-    public void returnBtns()
-    {
-        foreach (var b in btns)
-        {
-            b.isClicked = false;
-            SwipeLine.Unmark(b.image);
-        }
-    }
+    public void returnBtns() => SwipeLine.Free(btns);
 
     public IEnumerator<object?> returnTextWord() => SwipeLine.ClearWordLater(ClearBubble);
 
@@ -169,14 +155,7 @@ public sealed partial class Manger3
 
     public void showHint()
     {
-        Char3? cc = null;
-        foreach (var c in chars)
-            if (!c.isSolved && !c.isHide) { cc = c; break; }
-        if (cc is null) return;
-        Reveal(cc);
-        Sounds?.collect_help_sound();
-        checkIfHintSolveQus(cc);
-        checkWon();
+        if (PuzzleHint.RevealFirstHidden(chars, c => !c.isSolved && !c.isHide, Reveal, checkIfHintSolveQus)) checkWon();
     }
 
     public void checkIfHintSolveQus(Char3 cc)
@@ -195,9 +174,5 @@ public sealed partial class Manger3
 
     public void useCoins() => CoinsManger.instance?.removeCoins();
 
-    public void useVideo()
-    {
-        if (AdsManger.instance.isVideoReady()) Frame.panel_ready_video.SetActive(true);
-        else Frame.panel_no_video.SetActive(true);
-    }
+    public void useVideo() => PuzzleHint.OfferVideo();
 }

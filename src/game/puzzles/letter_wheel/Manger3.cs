@@ -9,7 +9,7 @@ namespace Huroof.Game;
 /// The letter wheel's controller: the grid of hidden words and the ring of letter buttons built from the level
 /// record, the shuffle of the ring, and the saved step data (the found grid words, in the order found).
 /// </summary>
-public sealed partial class Manger3 : Component
+public sealed partial class Manger3 : Component, ISwipeBoard
 {
     public static web_item3 web = new();
     public Transform panel_chars_base = null!;

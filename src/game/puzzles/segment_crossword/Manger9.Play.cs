@@ -1,4 +1,5 @@
 using Huroof.Platform;
+using static Huroof.Game.LetterSquare;
 
 namespace Huroof.Game;
 
@@ -153,14 +154,7 @@ public sealed partial class Manger9
     /// <summary>A hint reveals the first square of the grid, in grid order, that is still hidden.</summary>
     public void help()
     {
-        Square9? sq = null;
-        foreach (var s in squares)
-            if (!s.isSquareSolve && !s.isHide) { sq = s; break; }
-        if (sq is null) return;
-        Reveal(sq);
-        Sounds?.collect_help_sound();
-        checkIfAllQusSolved(sq.id);
-        checkWon();
+        if (PuzzleHint.RevealFirstHidden(squares, s => !s.isSquareSolve && !s.isHide, Reveal, sq => checkIfAllQusSolved(sq.id))) checkWon();
     }
 
     /// <summary>Marks the questions through the hinted square that the hint completed; their segments leave the pool.</summary>
@@ -186,9 +180,5 @@ public sealed partial class Manger9
 
     public void useCoins() => CoinsManger.instance?.removeCoins();
 
-    public void useVideo()
-    {
-        if (AdsManger.instance.isVideoReady()) Frame.panel_ready_video.SetActive(true);
-        else Frame.panel_no_video.SetActive(true);
-    }
+    public void useVideo() => PuzzleHint.OfferVideo();
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huroof.Platform;
+using static Huroof.Game.LetterSquare;
 
 namespace Huroof.Game;
 
@@ -44,11 +45,7 @@ public sealed partial class Manger9 : Component
 
     void BuildGrid()
     {
-        squares = SquareColumns.Grid<Square9>(pref_panel_squares, panel_squares_base, pref_square, w.hh, w.vv, 280 / w.hh, (square, i) =>
-        {
-            if (w.chars[i] == -1) square.isHide = SquareColumns.Hide(square.background, square.text);
-            else (square.id, square.char_num, square.background.color) = (i, w.chars[i], Frame.black);
-        });
+        squares = LetterSquare.Grid<Square9>(pref_panel_squares, panel_squares_base, pref_square, w.chars, w.hh, w.vv);
     }
 
     void BuildPool()
@@ -117,19 +114,5 @@ public sealed partial class Manger9 : Component
     {
         for (int i = 0; i < squares.Length; i++) PlayerPrefs.DeleteKey(SquareKey(i));
         for (int k = 0; k < btns.Count; k++) PlayerPrefs.DeleteKey(BtnKey(k));
-    }
-
-    /// <summary>A square shows its letter, green on the 3D sprite, and counts as revealed.</summary>
-    void Reveal(Square9 sq)
-    {
-        Paint(sq, Frame.green, Frame.d3_square);
-        sq.isSquareSolve = true;
-        sq.text.text = Chars.arr[sq.char_num];
-    }
-
-    static void Paint(Square9 sq, Color color, Sprite? sprite)
-    {
-        sq.background.color = color;
-        sq.background.sprite = sprite;
     }
 }

@@ -6,19 +6,39 @@ namespace Huroof.Tests;
 public class PuzzleKindsTests
 {
     [Fact]
-    public void A_row_without_fields_of_its_own_finds_its_levels_and_its_menu_card_by_the_names_the_menu_gives_them()
+    public void Every_kind_finds_its_levels_and_its_menu_card_by_name_and_the_catalogue_and_menu_fields_name_the_same()
     {
-        using var host = Game.Menu(configure: s => s.store.SetInt("nowstep_type3", 2));
-        var byName = PuzzleKind.Of<Manger3, web_item3>(3, "Game3", " - خلطة الحروف", Manger3.ReadLevel, r => Manger3.web = r, m => m.showHint(), m => m.removeStepData());
+        using var host = Game.Menu(configure: s => { s.store.SetInt("nowstep_type3", 2); s.store.SetInt("nowstep_type12", 3); });
         var webs = host.FindObject<WebsManger>()!;
         var menu = host.FindObject<MainBtns>()!;
+        // the fields the catalogue and the menu have for the first four kinds
+        var fields = new Dictionary<int, (Transform parent, Slider slider, Label text, int nowStep, int count)>
+        {
+            [1] = (webs.Steps_parent1, menu.slider1, menu.text_type1, menu.nowstep_type1, menu.count_steps1),
+            [3] = (webs.Steps_parent3, menu.slider3, menu.text_type3, menu.nowstep_type3, menu.count_steps3),
+            [9] = (webs.Steps_parent9, menu.slider9, menu.text_type9, menu.nowstep_type9, menu.count_steps9),
+            [12] = (webs.Steps_parent12, menu.slider12, menu.text_type12, menu.nowstep_type12, menu.count_steps12),
+        };
 
-        Assert.Same(webs.Steps_parent3, byName.parent(webs));
-        Assert.Same(menu.slider3, byName.menu.slider(menu));
-        Assert.Same(menu.text_type3, byName.menu.text(menu));
-        byName.menu.nowStep(menu) = 2;
-        Assert.Equal(2, byName.menu.nowStep(menu));
-        Assert.Equal("nowstep_type3", byName.levelKey);
+        Assert.Subset(PuzzleKinds.All.Select(k => k.stepType).ToHashSet(), fields.Keys.ToHashSet());
+        foreach (var kind in PuzzleKinds.All)
+        {
+            string card = $"Menu/Modes/Mode{kind.stepType}/";
+            var parent = kind.parent(webs)!;
+            int level = kind.menu.nowStep.Get(menu);
+            Assert.Same(host.Find($"Catalogue/Steps{kind.stepType}").transform, parent);
+            Assert.Same(host.Get<Slider>(card + "Progress"), kind.menu.slider(menu));
+            Assert.Same(host.Get<Label>(card + "Level"), kind.menu.text(menu));
+            Assert.Equal(parent.childCount, kind.menu.countSteps.Get(menu));
+            Assert.Equal(level.ToString(), kind.menu.text(menu).text);
+            Assert.Equal("nowstep_type" + kind.stepType, kind.levelKey);
+            if (!fields.TryGetValue(kind.stepType, out var f)) continue;
+            Assert.Same(f.parent, parent);
+            Assert.Same(f.slider, kind.menu.slider(menu));
+            Assert.Same(f.text, kind.menu.text(menu));
+            Assert.Equal((level, parent.childCount), (f.nowStep, f.count));
+        }
+        Assert.Equal((1, 2, 1, 3), (menu.nowstep_type1, menu.nowstep_type3, menu.nowstep_type9, menu.nowstep_type12));
     }
 
     [Fact]

@@ -52,21 +52,36 @@ public class WinAndRoadsTests
         }
     }
 
-    [Fact]
-    public void The_prize_is_always_2_3_or_4_coins()
+    /// <summary>Generators that give, for each range they are asked for, its values in turn; every range asked is noted.</summary>
+    sealed class EachValueInTurn : System.Random
     {
-        using var host = Game.Menu();
-        var prizes = new List<int>();
-        for (int visit = 1; visit <= 60; visit++)
+        public readonly List<(int min, int max)> asked = [];
+
+        public override int Next(int minValue, int maxValue)
+        {
+            int turn = asked.Count(a => a == (minValue, maxValue));
+            asked.Add((minValue, maxValue));
+            return minValue + turn % (maxValue - minValue);
+        }
+    }
+
+    [Fact]
+    public void The_prize_is_drawn_from_2_3_and_4_coins_shown_and_paid()
+    {
+        var prizes = new EachValueInTurn();
+        using var host = Game.Menu(configure: s => s.newGenerator = () => prizes);
+        var paid = new List<int>();
+        for (int visit = 1; visit <= 3; visit++)
         {
             CrosswordPlayer.OpenSmall(host, visit);
-            int before = CoinsManger.instance!.coins;
+            int draws = prizes.asked.Count, before = CoinsManger.instance!.coins;
             Game.Frame.won();
             int prize = CoinsManger.instance.coins - before;
             Assert.Equal(prize.ToString(), Game.Frame.text_won_coins.text);
-            prizes.Add(prize);
+            Assert.Equal([(2, 5)], prizes.asked[draws..]);
+            paid.Add(prize);
         }
-        Assert.Equal([2, 3, 4], prizes.Distinct().Order());
+        Assert.Equal([2, 3, 4], paid);
     }
 
     [Fact]

@@ -1,32 +1,28 @@
 using Huroof.Game;
 using Huroof.Platform;
-using Huroof.Platform.Json;
 using Huroof.Platform.Text;
 
 namespace Huroof.Tests.HiddenWords;
 
-/// <summary>Every shipped hidden-words level keeps the level rules and can be won by swipes from the menu.</summary>
+/// <summary>Every shipped hidden-words level is read by the game, keeps the shipped levels' rules and can be won by swipes from the menu.</summary>
 public class ShippedLevelsTests
 {
-    public static TheoryData<string> HiddenWordsLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Levels.Files("hidden_words")) data.Add(Path.GetFileName(file));
-        return data;
-    }
+    public static TheoryData<string> HiddenWordsLevels() => Levels.Names("hidden_words");
 
-    static web_item12 Read(string name) =>
-        JsonRecordReader.Read<web_item12>(File.ReadAllText(Path.Combine(Levels.Dir("hidden_words"), name)), name);
+    static web_item12 Read(string name) => web_item12.Read(File.ReadAllText(Path.Combine(Levels.Dir("hidden_words"), name)), name);
 
     static bool IsDisplayForm(char c) => c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFE' || ArabicShaper.IsMark(c);
 
-    /// <summary>Every way the level breaks the rules the board and the play rely on.</summary>
+    /// <summary>
+    /// What a shipped level keeps besides the game's own level check (its reader refuses a level that breaks that): a
+    /// title and words stored shaped, every hidden word listed once and shown in the bubble exactly as in the text,
+    /// of 2 to 7 letters and marks, no two alike.
+    /// </summary>
     static List<string> Problems(web_item12 w)
     {
         var problems = new List<string>();
         if (string.IsNullOrWhiteSpace(w.title)) problems.Add("no title");
         else if (!w.title.All(c => c == ' ' || IsDisplayForm(c))) problems.Add($"the title \"{w.title}\" is not stored shaped");
-        if (w.lines.Count == 0) problems.Add("no lines");
         var hidden = new List<string>();
         for (int l = 0; l < w.lines.Count; l++)
         {
@@ -41,12 +37,9 @@ public class ShippedLevelsTests
                 else hidden.Add(line.words[i]);
             }
         }
-        if (hidden.Count == 0) problems.Add("no hidden word");
-        if (hidden.Count != w.words_spaces.Count) problems.Add($"{hidden.Count} hidden words but {w.words_spaces.Count} letter entries");
         for (int k = 0; k < w.words_spaces.Count; k++)
         {
             var letters = w.words_spaces[k];
-            if (letters.Length == 0 || !Manger12.checkIfChar(letters[..1])) problems.Add($"entry {k} \"{letters}\" does not begin with a letter of the table");
             if (letters.Any(c => !Manger12.checkIfChar(c.ToString()) && !ArabicShaper.IsMark(c))) problems.Add($"entry {k} \"{letters}\" holds a character that is neither a letter nor a mark");
             int groups = Manger12.LetterGroups(letters).Count;
             if (groups is < 2 or > 7) problems.Add($"entry {k} \"{letters}\" has {groups} letters, not 2 to 7");
@@ -66,23 +59,6 @@ public class ShippedLevelsTests
     {
         var problems = Problems(Read(level));
         Assert.True(problems.Count == 0, level + ":\n" + string.Join("\n", problems));
-    }
-
-    const string Bab = "ﺏﺎﺑ";
-
-    [Theory]
-    [InlineData("""{"title": "ﺏﺎﺑ", "lines": [], "words_spaces": []}""", "no lines")]
-    [InlineData("""{"title": "ﺏﺎﺑ", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["بات"]}""", "is shown as")]
-    [InlineData("""{"title": "ﺏﺎﺑ", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": []}""", "1 hidden words but 0")]
-    [InlineData("""{"title": "ﺏﺎﺑ", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [1]}], "words_spaces": ["باب"]}""", "outside the line")]
-    [InlineData("""{"title": "ﺏﺎﺑ", "lines": [{"words": ["باب"], "space_words": []}], "words_spaces": []}""", "is not one shaped word")]
-    [InlineData("""{"title": "ﺏﺎﺑ", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["َباب"]}""", "does not begin with a letter")]
-    [InlineData("""{"lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["باب"]}""", "no title")]
-    public void The_level_check_finds_a_broken_level(string json, string problem)
-    {
-        var problems = Problems(JsonRecordReader.Read<web_item12>(json, "broken level"));
-        Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
-        Assert.Empty(Problems(JsonRecordReader.Read<web_item12>($$"""{"title": "{{Bab}}", "lines": [{"words": ["{{Bab}}"], "space_words": [0]}], "words_spaces": ["باب"]}""", "good level")));
     }
 
     [Theory]

@@ -61,11 +61,10 @@ public class ShippedLevelsTests
     static bool Spellable(IEnumerable<int> word, int[] wheel) =>
         word.GroupBy(c => c).All(g => wheel.Count(b => b == g.Key) >= g.Count());
 
-    /// <summary>Every way a level breaks what the board, the swipe and a fair level need.</summary>
+    /// <summary>What a fair level needs besides the game's own level check (the shipped levels are read through it).</summary>
     static List<string> Problems(web_item3 w)
     {
         var problems = new List<string>();
-        if (Manger3.LevelProblem(w) is { } p) { problems.Add($"{p.path}: {p.text}"); return problems; }
         if (w.hh is < 3 or > 8 || w.vv is < 3 or > 8) problems.Add($"the grid is {w.hh} × {w.vv}, not 3 to 8 each way");
         if (w.chars.Length != w.hh * w.vv) problems.Add($"chars has {w.chars.Length} entries, not hh × vv = {w.hh * w.vv}");
         if (w.btns.Length is < 3 or > 7) problems.Add($"the wheel has {w.btns.Length} letters, not 3 to 7");
@@ -105,23 +104,6 @@ public class ShippedLevelsTests
     {
         var problems = Problems(WheelFixtures.Shipped(n));
         Assert.True(problems.Count == 0, $"level {n}:\n" + string.Join("\n", problems));
-    }
-
-    [Theory]
-    [InlineData("""{"vv": 3, "chars": [25, 10, 22], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "the grid is 0 × 3")]
-    [InlineData("""{"hh": 2, "vv": 3, "chars": [25, 10, 22], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "fewer than hh × vv = 6")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, 36], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "chars[2]: 36")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, 22], "btns": [], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "no letter")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, 22], "btns": [25, -1, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "btns[1]")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, 22], "btns": [25, 10, 22], "adds": []}""", "qus: missing")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, 22], "btns": [25, 10, 22], "qus": [{"ans": [0, 1, 2]}]}""", "adds: missing")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, -1], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 2]}]}""", "grid index 2 is not a cell")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, 22], "btns": [25, 10, 22], "adds": [], "qus": [{"ans": [0, 1, 3]}]}""", "grid index 3 is not a cell")]
-    [InlineData("""{"hh": 1, "vv": 3, "chars": [25, 10, 22], "btns": [25, 10, 22], "adds": [{"add_chars": [40]}], "qus": [{"ans": [0, 1, 2]}]}""", "adds[0].add_chars[0]")]
-    public void A_level_text_the_board_cannot_use_is_refused_when_read(string json, string problem)
-    {
-        var e = Assert.Throws<LevelFormatException>(() => Manger3.ReadLevel(json, "broken level"));
-        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,28 +1,25 @@
 using Huroof.Game;
 using Huroof.Platform;
-using Huroof.Platform.Json;
 
 namespace Huroof.Tests.SegmentCrossword;
 
 /// <summary>Every shipped segment crossword level keeps the level rules and is won through the menu by taps alone.</summary>
 public class ShippedLevelsTests
 {
-    public static TheoryData<string> ShippedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Levels.Files("segment_crossword")) data.Add(Path.GetFileName(file));
-        return data;
-    }
+    public static TheoryData<string> ShippedLevels() => Levels.Names("segment_crossword");
 
     static string Text(string name) => File.ReadAllText(Path.Combine(Levels.Dir("segment_crossword"), name));
 
     static bool IsArabicLetter(char c) => c is >= '\u0621' and <= '\u064A';
 
-    /// <summary>Every way the level breaks the rules the board, the pool and the play rely on.</summary>
+    /// <summary>
+    /// What a shipped level keeps besides the game's own level check (its reader refuses a level that breaks that): a
+    /// grid and a pool that fit the screen, distinct segments of the letter table, each answer a straight run of two to
+    /// four segments that serve no other answer, an Arabic clue, and no empty edge row or column.
+    /// </summary>
     static List<string> Problems(web_item9 w)
     {
         var problems = new List<string>();
-        if (w.Problem() is { } p) { problems.Add($"{p.path}: {p.problem}"); return problems; }
         if (w.hh is < 5 or > 7 || w.vv < 5 || w.vv > w.hh) problems.Add($"grid {w.hh} x {w.vv} does not fit the screen");
         if (w.hh_sp != 7 || w.vv_sp is < 2 or > 7) problems.Add($"pool {w.hh_sp} x {w.vv_sp} does not fit the screen");
         if (w.chars.Length != w.hh * w.vv) problems.Add($"chars has {w.chars.Length} entries, not {w.hh * w.vv}");
@@ -72,20 +69,6 @@ public class ShippedLevelsTests
     {
         var problems = Problems(web_item9.Read(Text(level), level));
         Assert.True(problems.Count == 0, level + ":\n" + string.Join("\n", problems));
-    }
-
-    [Theory]
-    [InlineData("""{"hh": 5, "vv": 5, "hh_sp": 7, "vv_sp": 2, "chars": [26, 0], "splites": [], "qus": []}""", "chars: needs 25 entries")]
-    [InlineData("""{"hh": 0, "chars": [], "splites": [], "qus": []}""", "$: the grid and the pool")]
-    [InlineData("""{"hh": 1, "vv": 2, "hh_sp": 1, "vv_sp": 2, "chars": [26, 36], "splites": ["ب", ""], "qus": []}""", "chars[1]: not -1 or a letter number")]
-    [InlineData("""{"hh": 1, "vv": 2, "hh_sp": 1, "vv_sp": 2, "chars": [26, 0], "splites": ["با"], "qus": []}""", "splites: needs 2 entries")]
-    [InlineData("""{"hh": 1, "vv": 2, "hh_sp": 1, "vv_sp": 2, "chars": [26, -1], "splites": ["با", ""], "qus": [{"ans": [0], "place": [0, 1], "qus": ""}]}""", "qus[0].place[1]: not a square")]
-    [InlineData("""{"hh": 1, "vv": 2, "hh_sp": 1, "vv_sp": 2, "chars": [26, 0], "splites": ["با", ""], "qus": [{"ans": [1], "place": [0, 1], "qus": ""}]}""", "qus[0].ans[0]: not a segment")]
-    [InlineData("""{"hh": 1, "vv": 2, "hh_sp": 1, "vv_sp": 2, "chars": [26, 0], "splites": ["با", ""], "qus": [{"ans": [0], "place": [0, 1]}]}""", "qus[0]: needs ans, place and qus")]
-    public void A_level_that_cannot_be_played_is_refused_by_its_reader(string json, string problem)
-    {
-        var e = Assert.Throws<LevelFormatException>(() => web_item9.Read(json, "broken level"));
-        Assert.Contains(problem, e.Message);
     }
 
     [Fact]
