@@ -12,11 +12,17 @@ public sealed class NoticePanel : Component
     /// <summary>The file or folder concerned, in a plain left-to-right text of its own.</summary>
     public Label file = null!;
 
+    /// <summary>
+    /// The game's words for a key of the save that a repair lost, given the kept values ("" for a key that is no
+    /// progress of the player's, null for one it does not know); without them the lost values are counted.
+    /// </summary>
+    public Func<string, IReadOnlyDictionary<string, int>, string?>? NameLost { get; set; }
+
     protected internal override void Update()
     {
         if (panel.active || !World.Current.Services.store.TryTakeNotice(out var notice)) return;
         title.text = notice.Title;
-        body.text = notice.Text;
+        body.text = notice.Describe(NameLost);
         file.text = notice.File;
         panel.SetActive(true);
     }

@@ -33,7 +33,9 @@ public sealed class SaveFaultsTests : IDisposable
         Assert.True(host.IsOpen(Notice));
         var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
         Assert.Contains(aside, NoticeText(host));
-        Assert.Contains("nowstep_type1", NoticeText(host));
+        Assert.Contains("المرحلة التي بلغتها في كلمات متقاطعة", NoticeText(host));
+        Assert.Contains("وبقي سائر تقدمك", NoticeText(host));
+        Assert.DoesNotContain("nowstep", NoticeText(host));
         Assert.Equal(730, CoinsManger.instance!.coins);
 
         host.Settle();
@@ -45,18 +47,19 @@ public sealed class SaveFaultsTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_place_of_the_save_is_reported_once_and_the_save_is_tried_again_at_the_next_change()
+    public void A_folder_in_place_of_the_save_is_reported_at_the_start_once_and_the_save_is_tried_again_at_each_change()
     {
         Directory.CreateDirectory(Prefs);
         using var host = Game.Menu(dir);
-        Assert.False(host.IsOpen(Notice));
-
-        CoinsManger.instance!.addCoins(3);
-        host.Frames(2);
+        // told at the start, before anything was lost
         Assert.True(host.IsOpen(Notice));
         Assert.Contains(Prefs, NoticeText(host));
         host.Settle();
         host.Tap(Notice + "/Card/Ok");
+
+        CoinsManger.instance!.addCoins(3);
+        host.Frames(2);
+        Assert.False(host.IsOpen(Notice));
 
         CoinsManger.instance.addCoins(3);
         host.Frames(2);
@@ -118,6 +121,22 @@ public sealed class SaveFaultsTests : IDisposable
         first.Store.Flush();
         Assert.Equal(5003, new PrefsStore(Prefs).GetInt("coins"));
         Assert.Contains("the first copy's line", File.ReadAllText(Path.Combine(dir, LogFile.FileName)));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_lock_file_still_keeps_a_second_copy_from_saving()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, DataFolder.LockName));
+
+        using (var first = DataFolder.Open(dir))
+        using (var second = DataFolder.Open(dir))
+        {
+            Assert.True(first.Store.Saving);
+            Assert.False(second.Store.Saving);
+        }
+        // the lock is gone with the copy that held it
+        using var later = DataFolder.Open(dir);
+        Assert.True(later.Store.Saving);
     }
 
     [Fact]
