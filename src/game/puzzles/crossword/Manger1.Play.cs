@@ -190,6 +190,7 @@ public sealed partial class Manger1
         Sounds?.collect_help_sound();
         var sq = nowSquareSelected;
         if (sq is null) return;
+        CoinsManger.hintGiven();
         Paint(sq, Frame.green, Frame.d3_square);
         sq.isSquareSolve = true;
         sq.text.text = Chars.arr[sq.char_num];

@@ -127,9 +127,16 @@ public sealed partial class Manger3
     public void checkWon()
     {
         saveStepData();
-        foreach (var c in chars)
-            if (!c.isSolved && !c.isHide) return;
+        if (!isComplete()) return;
         Frame.won();
+    }
+
+    /// <summary>Every cell of the grid is revealed.</summary>
+    bool isComplete()
+    {
+        foreach (var c in chars)
+            if (!c.isSolved && !c.isHide) return false;
+        return true;
     }
 
     public void showHint()
@@ -138,6 +145,7 @@ public sealed partial class Manger3
         foreach (var c in chars)
             if (!c.isSolved && !c.isHide) { cc = c; break; }
         if (cc is null) return;
+        CoinsManger.hintGiven();
         Reveal(cc);
         Sounds?.collect_help_sound();
         checkIfHintSolveQus(cc);

@@ -109,10 +109,17 @@ public sealed partial class Manger9
     void checkWon()
     {
         saveStepData();
-        foreach (var sq in squares)
-            if (!sq.isHide && !sq.isSquareSolve) return;
+        if (!isComplete()) return;
         Log.Info("won !!");
         Frame.won();
+    }
+
+    /// <summary>Every square of the grid is revealed.</summary>
+    bool isComplete()
+    {
+        foreach (var sq in squares)
+            if (!sq.isHide && !sq.isSquareSolve) return false;
+        return true;
     }
 
     /// <summary>The check button: the row is right when its segments' letters, in row order, spell the selected word.</summary>
@@ -157,6 +164,7 @@ public sealed partial class Manger9
         foreach (var s in squares)
             if (!s.isSquareSolve && !s.isHide) { sq = s; break; }
         if (sq is null) return;
+        CoinsManger.hintGiven();
         Reveal(sq);
         Sounds?.collect_help_sound();
         checkIfAllQusSolved(sq.id);
