@@ -20,15 +20,15 @@ public static class SaveWords
         if (key == "coins") return "رصيد عملاتك، فعاد إلى بدايته";
         if (key == "review") return "";
         foreach (var kind in PuzzleKinds.All)
-            if (key == kind.levelKey) return $"المرحلة التي بلغتها في {Name(kind)}، فعادت إلى الأولى";
+            if (key == kind.levelKey) return $"مرحلتك في {Name(kind)}، فعادت إلى الأولى";
         foreach (var (prefix, stepType) in StepKeys)
         {
             if (!key.StartsWith(prefix, StringComparison.Ordinal) || PuzzleKinds.OfType(stepType) is not { } kind) continue;
             var rest = key.AsSpan(prefix.Length);
             if (rest.Length > 0 && !rest.SequenceEqual("_count") && !int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out _)) continue;
             return kept.TryGetValue(kind.levelKey, out var level)
-                ? $"بعض ما حللته في المرحلة {level.ToString(CultureInfo.InvariantCulture)} من {Name(kind)}"
-                : $"بعض ما حللته في مرحلتك من {Name(kind)}";
+                ? $"كلمات حللتها في المرحلة {level.ToString(CultureInfo.InvariantCulture)} من {Name(kind)}"
+                : $"كلمات حللتها في مرحلتك من {Name(kind)}";
         }
         return null;
     }

@@ -22,7 +22,7 @@ public sealed class SaveFaultsTests : IDisposable
     const string Notice = "Frame/NoticePanel";
 
     /// <summary>The notice's text and, after it, the file it names.</summary>
-    static string NoticeText(HeadlessHost host) => host.Get<ArabicText>(Notice + "/Card/Body").text + "\n" + host.Get<Label>(Notice + "/Card/File").text;
+    static string NoticeText(HeadlessHost host) => host.Get<ArabicText>(Notice + "/Card/Body").text + "\n" + host.Get<Label>(Notice + "/Card/File").text.Replace("\n", "");
 
     [Fact]
     public void A_damaged_save_is_reported_once_in_the_game_with_where_the_old_one_was_kept()
@@ -33,7 +33,7 @@ public sealed class SaveFaultsTests : IDisposable
         Assert.True(host.IsOpen(Notice));
         var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
         Assert.Contains(aside, NoticeText(host));
-        Assert.Contains("المرحلة التي بلغتها في كلمات متقاطعة", NoticeText(host));
+        Assert.Contains("مرحلتك في كلمات متقاطعة", NoticeText(host));
         Assert.Contains("وبقي سائر تقدمك", NoticeText(host));
         Assert.DoesNotContain("nowstep", NoticeText(host));
         Assert.Equal(730, CoinsManger.instance!.coins);
@@ -44,6 +44,32 @@ public sealed class SaveFaultsTests : IDisposable
         host.Frames(3);
         Assert.False(host.IsOpen(Notice));
         Assert.Equal(730, new PrefsStore(Prefs).GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("""{"coins": 730, "nowstep_type3": 4, "solved_ans0": x, "solved_ans1": 2, "review": "1"}""", "كلمات حللتها في المرحلة 4 من خلطة الحروف", "وبقي سائر تقدمك")]
+    [InlineData("""{"coins": 730, "nowstep_type9": 007, "nowstep_type3": 4}""", "مرحلتك في مقاطع الكلمات، فعادت إلى الأولى", "وبقي سائر تقدمك")]
+    [InlineData("""{"coins": 730, @@@@ "nowstep_type3": 4}""", "تعذّرت قراءة جزء من ملف الحفظ", "وربما ضاع غير ذلك")]
+    [InlineData("""{"coins": 730, "nowstep_type3": 4, "solved_sp""", "كان آخر ملف الحفظ تالفاً", "وربما ضاع ما بعده")]
+    public void The_damaged_save_panel_names_what_was_lost_in_the_players_words_says_only_what_is_true_and_reads_at_any_path(string save, string lost, string rest)
+    {
+        var deep = Path.Combine(dir, "a-rather-long-folder-name", "and-another-one-below-it", "huroof");
+        Directory.CreateDirectory(deep);
+        File.WriteAllText(Path.Combine(deep, "prefs.json"), save);
+        using var host = Game.Menu(deep);
+        host.Settle();
+
+        var body = host.Get<ArabicText>(Notice + "/Card/Body").text;
+        Assert.Contains(lost, body);
+        Assert.Contains(rest, body);
+        if (rest != "وبقي سائر تقدمك") Assert.DoesNotContain("وبقي سائر تقدمك", body);
+        Assert.DoesNotMatch("[A-Za-z_]", body); // no key of the file, no path
+        Assert.Equal(730, CoinsManger.instance!.coins);
+        Assert.Equal(4, PlayerPrefs.GetInt("nowstep_type3"));
+        var aside = Assert.Single(Directory.GetFiles(deep, "prefs.json.damaged-*"));
+        Assert.Equal(aside, host.Get<Label>(Notice + "/Card/File").text.Replace("\n", ""));
+        foreach (var label in new[] { "Title", "Body", "File" })
+            Assert.True(host.Get<Label>(Notice + "/Card/" + label).usedFontSize >= 14, label);
     }
 
     [Fact]
