@@ -38,8 +38,9 @@ public static class PrefsFileReader
         {
             SkipSpace();
             if (pos >= s.Length) return Done("is empty");
-            if (s[pos] != '{') return Done(NotAnObject());
-            pos++;
+            if (s[pos] == '{') pos++;
+            else if (NotAnObject() is { } other) return Done(other);
+            // a damaged first byte: what follows is read as the members it may still hold
             while (true)
             {
                 SkipSpace();
@@ -49,8 +50,10 @@ public static class PrefsFileReader
                 {
                     pos++;
                     SkipSpace();
-                    if (pos < s.Length) Fault("has text after its end");
-                    return Done(null);
+                    if (pos >= s.Length) return Done(null);
+                    // a brace that ends the file too early: the members after it are still read
+                    Fault("has text after its end");
+                    continue;
                 }
                 if (c == ',')
                 {
@@ -70,6 +73,8 @@ public static class PrefsFileReader
                 if (pos >= s.Length) return CutShortHere();
                 if (s[pos] != ':')
                 {
+                    // a string where a key should be may be a value out of place, or a key whose value is unknown
+                    unreadable = true;
                     Fault(InvalidAt(pos));
                     Drop(key);
                     if (!SkipTo(stopAtQuote: false)) return CutShortHere();
@@ -254,7 +259,8 @@ public static class PrefsFileReader
 
         /// <summary>
         /// After a member that cannot be read: skips to the comma that ends it, or the brace that ends the file, or (for
-        /// text where a key should be) the quote of the next key; false when the text ends first.
+        /// text where a key should be) the quote of the next key; false when the text ends first. A string skipped on
+        /// the way may have been a key: the file then holds more than can be named.
         /// </summary>
         bool SkipTo(bool stopAtQuote)
         {
@@ -265,6 +271,7 @@ public static class PrefsFileReader
                 if (b == '"')
                 {
                     if (stopAtQuote) return true;
+                    unreadable = true;
                     if (!ReadString(out _, out _)) return false;
                     continue;
                 }
@@ -311,7 +318,8 @@ public static class PrefsFileReader
             return line;
         }
 
-        string NotAnObject()
+        /// <summary>What other JSON value the file holds instead of an object, or null when it starts with no value at all.</summary>
+        string? NotAnObject()
         {
             var rest = s[pos..];
             int n = 0;
@@ -327,7 +335,9 @@ public static class PrefsFileReader
                 _ => null,
             };
             unreadable = true;
-            return what is null ? InvalidAt(pos) : $"holds a JSON {what} instead of an object";
+            if (what is not null) return $"holds a JSON {what} instead of an object";
+            Fault(InvalidAt(pos));
+            return null;
         }
 
         Result CutShortHere()
