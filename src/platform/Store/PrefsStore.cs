@@ -129,6 +129,8 @@ public sealed class PrefsStore
             {
                 var target = WriteTarget();
                 var folder = Path.GetDirectoryName(target)!;
+                // the game makes its own data folder, never the folder a link leads to (a disk that is not there)
+                if (target != FilePath && !Directory.Exists(folder)) throw new IOException($"{folder}, where the save's link leads, does not exist");
                 Directory.CreateDirectory(folder);
                 temp = target + TempMarker + Guid.NewGuid().ToString("N");
                 using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -193,6 +195,12 @@ public sealed class PrefsStore
             return;
         }
         if (!File.Exists(FilePath)) return;
+        if (new FileInfo(FilePath).LinkTarget is not null && !File.Exists(WriteTarget()))
+        {
+            // a link to a save that is not made yet: the first save makes it
+            Log.Info($"prefs: {FilePath} leads to {WriteTarget()}, which does not exist yet; starting with empty prefs");
+            return;
+        }
         byte[] bytes;
         long length;
         try

@@ -290,14 +290,17 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData("""{"coins": 5}""")]
     [InlineData("""{"coins": 5, "x": NaN}""")]
-    public void A_save_that_is_a_link_is_written_through_to_its_target_and_stays_a_link(string content)
+    [InlineData(null)] // a link to a save not made yet
+    public void A_save_that_is_a_link_is_written_through_to_its_target_and_stays_a_link(string? content)
     {
         var elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
         var real = Path.Combine(elsewhere, "real.json");
-        File.WriteAllText(real, content);
+        if (content is not null) File.WriteAllText(real, content);
         File.CreateSymbolicLink(path, Path.Combine("elsewhere", "real.json"));
 
         var store = new PrefsStore(path);
+        Assert.True(store.Saving);
+        Assert.Equal(content is null ? 0 : 5, store.GetInt("coins"));
         store.SetInt("coins", 6);
         store.Flush();
 
@@ -305,7 +308,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(6, new PrefsStore(real).GetInt("coins"));
         Assert.Equal(["real.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
         var asides = Directory.GetFiles(folder, "prefs.json.damaged-*");
-        Assert.Equal(content.Contains("NaN") ? [content] : [], asides.Select(File.ReadAllText));
+        Assert.Equal(content?.Contains("NaN") == true ? [content] : [], asides.Select(File.ReadAllText));
     }
 
     [Fact]
