@@ -25,6 +25,8 @@ public static class PrefsFileReader
         return new Scanner(bytes).Run();
     }
 
+    static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
     ref struct Scanner(ReadOnlySpan<byte> s)
     {
         readonly ReadOnlySpan<byte> s = s;
@@ -109,7 +111,7 @@ public static class PrefsFileReader
         {
             value = 0;
             byte c = s[pos];
-            if (c == '"') return ReadString(out _, out _) ? ValueRead.Other : ValueRead.Cut;
+            if (c == '"') return SkipString() ? ValueRead.Other : ValueRead.Cut;
             if (c is (byte)'{' or (byte)'[')
             {
                 pos++;
@@ -155,28 +157,32 @@ public static class PrefsFileReader
 
         static bool IsDelimiter(byte b) => b is (byte)',' or (byte)'}' or (byte)']' or (byte)'"' or (byte)'/' or (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r';
 
+        /// <summary>Skips a string at its opening quote; false when the text ends inside it.</summary>
+        bool SkipString() => ReadString(out _, out _, decode: false);
+
         /// <summary>Reads a string at its opening quote; false when the text ends inside it.</summary>
-        bool ReadString(out string text, out bool isText)
+        bool ReadString(out string text, out bool isText, bool decode = true)
         {
             int start = ++pos;
             bool escaped = false;
-            while (pos < s.Length)
+            text = "";
+            isText = false;
+            while (true)
             {
-                byte b = s[pos];
-                if (b == '\\') escaped = true;
-                else if (b == '"') break;
-                pos++;
-                if (b == '\\') pos++;
-            }
-            if (pos >= s.Length)
-            {
-                text = "";
-                isText = false;
-                return false;
+                int next = pos < s.Length ? s[pos..].IndexOfAny((byte)'"', (byte)'\\') : -1;
+                if (next < 0)
+                {
+                    pos = s.Length;
+                    return false;
+                }
+                pos += next;
+                if (s[pos] == '"') break;
+                escaped = true;
+                pos += 2;
             }
             var raw = s[start..pos];
             pos++;
-            isText = Decode(raw, escaped, out text);
+            if (decode) isText = Decode(raw, escaped, out text);
             return true;
         }
 
@@ -187,7 +193,7 @@ public static class PrefsFileReader
             string decoded;
             try
             {
-                decoded = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(raw);
+                decoded = StrictUtf8.GetString(raw);
             }
             catch (DecoderFallbackException)
             {
@@ -244,10 +250,17 @@ public static class PrefsFileReader
             long depth = 1;
             while (pos < s.Length)
             {
+                int next = s[pos..].IndexOfAny("{}[]\""u8);
+                if (next < 0)
+                {
+                    pos = s.Length;
+                    break;
+                }
+                pos += next;
                 byte b = s[pos];
                 if (b == '"')
                 {
-                    if (!ReadString(out _, out _)) return false;
+                    if (!SkipString()) return false;
                     continue;
                 }
                 pos++;
@@ -272,7 +285,7 @@ public static class PrefsFileReader
                 {
                     if (stopAtQuote) return true;
                     unreadable = true;
-                    if (!ReadString(out _, out _)) return false;
+                    if (!SkipString()) return false;
                     continue;
                 }
                 pos++;
