@@ -95,14 +95,14 @@ sealed class FolderLock : IDisposable
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return (null, true);
         try
         {
-            // O_RDONLY | O_CLOEXEC
-            int fd = open(folder, OperatingSystem.IsLinux() ? 0x80000 : 0x1000000);
+            // O_RDONLY (0), closed on exec
+            int fd = Posix.open(folder, Posix.CloseOnExec);
             if (fd < 0) return (null, true);
             const int LOCK_EX = 2, LOCK_NB = 4;
-            if (flock(fd, LOCK_EX | LOCK_NB) == 0) return (new FolderLock(fd), true);
+            if (Posix.flock(fd, LOCK_EX | LOCK_NB) == 0) return (new FolderLock(fd), true);
             const int EWOULDBLOCK = 11, EWOULDBLOCK_MAC = 35;
             var errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
-            close(fd);
+            Posix.close(fd);
             return (null, errno is not (EWOULDBLOCK or EWOULDBLOCK_MAC));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -111,14 +111,5 @@ sealed class FolderLock : IDisposable
         }
     }
 
-    public void Dispose() => close(fd);
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern int flock(int fd, int operation);
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
+    public void Dispose() => Posix.close(fd);
 }

@@ -363,8 +363,8 @@ public sealed class PrefsStore
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         try
         {
-            // O_RDONLY | O_CLOEXEC; the close-on-exec bit differs between the two systems.
-            var fd = Posix.open(folder, OperatingSystem.IsLinux() ? 0x80000 : 0x1000000);
+            // O_RDONLY (0), closed on exec
+            var fd = Posix.open(folder, Posix.CloseOnExec);
             if (fd < 0) return;
             Posix.fsync(fd);
             Posix.close(fd);
@@ -372,20 +372,5 @@ public sealed class PrefsStore
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
-    }
-
-    static class Posix
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string made);
     }
 }
