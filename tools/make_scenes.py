@@ -192,11 +192,12 @@ def frame_objects():
             button("Watch", (0, -92), (220, 62), ["AdsManger.showVideo", "Toggler.Close"], "شاهد الفيديو", color=GOLD, icon="icon_video"),
         ]),
         # what the game must tell about the save (filled from the store's messages, one at a time)
-        # a long path wraps at its folders
-        panel("NoticePanel", (380, 410), "", " ", [
-            node("File", rect((0, -92), (340, 48)), label("", 16, "#3C4252", arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=16, wrap=True)),
-            button("Ok", (0, -162), (180, 54), "Toggler.Close", "حسناً", color=GOLD),
-        ], closable=False, body_box=((0, 35), (320, 180))),
+        # what was lost is told one thing a line, and the file's path over as many lines as it needs: never under 14
+        panel("NoticePanel", (390, 520), "", "", [
+            node("Body", rect((0, 45), (340, 280)), label(" ", 20, "#3C4252", wrap=True, autoSize=True, minSize=MIN_TEXT, maxSize=20)),
+            node("File", rect((0, -145), (350, 64)), label("", 16, "#3C4252", arabic=False, autoSize=True, minSize=MIN_TEXT, maxSize=16, wrap=True)),
+            button("Ok", (0, -210), (180, 58), "Toggler.Close", "حسناً", color=GOLD),
+        ], closable=False),
         node("LoadingPanel", stretch(), [image(None, DIM)], [
             text_node("Text", "جارٍ التحميل…", (0, 0), (300, 60), 30, CREAM),
         ], active=False),

@@ -29,6 +29,9 @@ public sealed class PuzzleKind
     public required Action<Component> hint { get; init; }
     public required Action<Component> removeStepData { get; init; }
 
+    /// <summary>The starts of the stored keys of the level being played ("square1" for "square1_count", "square10").</summary>
+    public required string[] stepDataKeys { get; init; }
+
     /// <summary>The catalogue's parent of this kind's levels.</summary>
     public required Func<WebsManger, Transform?> parent { get; init; }
 
@@ -54,7 +57,7 @@ public sealed class PuzzleKind
     /// </summary>
     public static PuzzleKind Of<TController, TRecord>(int stepType, string scene, string titleSuffix,
         Func<string, string, TRecord> read, Action<TRecord> keep,
-        Action<TController> hint, Action<TController> removeStepData) where TController : Component where TRecord : new() => new()
+        Action<TController> hint, Action<TController> removeStepData, params string[] stepDataKeys) where TController : Component where TRecord : new() => new()
         {
             stepType = stepType,
             scene = scene,
@@ -64,6 +67,7 @@ public sealed class PuzzleKind
             controller = () => Objects.FindObjectOfType<TController>(),
             hint = c => hint((TController)c),
             removeStepData = c => removeStepData((TController)c),
+            stepDataKeys = stepDataKeys,
             parent = c => c.gameObject.Find("Steps" + LevelRules.N(stepType))?.transform,
             menu = MenuWidgets.OfCard(stepType),
         };

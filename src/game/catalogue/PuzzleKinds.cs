@@ -11,10 +11,10 @@ public static class PuzzleKinds
 {
     public static readonly PuzzleKind[] All =
     [
-        PuzzleKind.Of<Manger1, web_item1>(1, "Game1", " - كلمات متقاطعة", web_item1.Read, r => Manger1.w = r, m => m.help(), m => m.removeStepData()),
-        PuzzleKind.Of<Manger3, web_item3>(3, "Game3", " - خلطة الحروف", Manger3.ReadLevel, r => Manger3.web = r, m => m.showHint(), m => m.removeStepData()),
-        PuzzleKind.Of<Manger9, web_item9>(9, "Game9", " - مقاطع الكلمات", web_item9.Read, r => Manger9.w = r, m => m.help(), m => m.removeStepData()),
-        PuzzleKind.Of<Manger12, web_item12>(12, "Game12", " - بحر الكلمات", web_item12.Read, r => Manger12.web12 = r, m => m.help(), m => m.removeStepData()),
+        PuzzleKind.Of<Manger1, web_item1>(1, "Game1", " - كلمات متقاطعة", web_item1.Read, r => Manger1.w = r, m => m.help(), m => m.removeStepData(), "square1"),
+        PuzzleKind.Of<Manger3, web_item3>(3, "Game3", " - خلطة الحروف", Manger3.ReadLevel, r => Manger3.web = r, m => m.showHint(), m => m.removeStepData(), "solved_ans"),
+        PuzzleKind.Of<Manger9, web_item9>(9, "Game9", " - مقاطع الكلمات", web_item9.Read, r => Manger9.w = r, m => m.help(), m => m.removeStepData(), "square9", "btn9"),
+        PuzzleKind.Of<Manger12, web_item12>(12, "Game12", " - بحر الكلمات", web_item12.Read, r => Manger12.web12 = r, m => m.help(), m => m.removeStepData(), "solved_space", "space_count"),
     ];
 
     /// <summary>The stored key of a step type's level number.</summary>

@@ -45,11 +45,22 @@ public sealed class CoinsManger : Component
             panel_buy_coins.SetActive(true);
             return;
         }
+        // a hint is paid for only when it reveals something: one that finds nothing left costs nothing
+        hintRevealed = false;
+        Manger_base.RunHintOfCurrentPuzzle();
+        if (!hintRevealed) return;
         coins -= HintPrice;
         PlayerPrefs.SetInt("coins", coins);
         ShowCount();
         effect_coins?.Play();
-        Manger_base.RunHintOfCurrentPuzzle();
+    }
+
+    bool hintRevealed;
+
+    /// <summary>Called by a puzzle's hint when it has revealed something (a paid hint is charged then).</summary>
+    public static void hintGiven()
+    {
+        if (instance is { } wallet) wallet.hintRevealed = true;
     }
 
     public void show_panel_coins()

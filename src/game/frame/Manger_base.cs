@@ -34,6 +34,8 @@ public sealed partial class Manger_base : Component
         ios_id = Application.Setting("ios_id");
         Application.targetFrameRate = 50;
         Screen.sleepTimeout = 30;
+        // the save's notices name what a damaged save lost in the player's words
+        if (gameObject.GetComponent<NoticePanel>() is { } notices) notices.NameLost = SaveWords.NameOf;
     }
 
     protected override void OnEnable() => SceneManager.sceneLoaded += OnSceneLoaded;

@@ -5,14 +5,15 @@ public static class PuzzleHint
 {
     /// <summary>
     /// Reveals the first cell of <paramref name="cells"/>, in grid order, that is still <paramref name="hidden"/>, plays
-    /// the hint's sound and hands the cell to <paramref name="solved"/>, which marks the words it completed; false,
-    /// with nothing done, when no cell is hidden.
+    /// the hint's sound and hands the cell to <paramref name="solved"/>, which marks the words it completed; the hint
+    /// is then paid for. False, with nothing done and nothing paid, when no cell is hidden.
     /// </summary>
     public static bool RevealFirstHidden<T>(IEnumerable<T> cells, Func<T, bool> hidden, Action<T> reveal, Action<T> solved)
     {
         foreach (var cell in cells)
         {
             if (!hidden(cell)) continue;
+            CoinsManger.hintGiven();
             reveal(cell);
             SoundsManger.instance?.collect_help_sound();
             solved(cell);

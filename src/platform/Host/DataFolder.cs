@@ -9,13 +9,13 @@ public sealed class DataFolder : IDisposable
 {
     public const string LockName = "huroof.lock";
 
-    readonly FileStream? lockFile;
+    readonly IDisposable? lockFile;
     readonly LogFile log;
 
     public string Folder { get; }
     public PrefsStore Store { get; }
 
-    DataFolder(string folder, FileStream? lockFile, bool owner)
+    DataFolder(string folder, IDisposable? lockFile, bool owner)
     {
         Folder = folder;
         this.lockFile = lockFile;
@@ -48,8 +48,10 @@ public sealed class DataFolder : IDisposable
     /// The lock is an exclusive lock on a file, held while the game runs and dropped by the system when it ends,
     /// even in a crash. A folder where no lock can be made (read-only) has no other copy's data at stake: play on.
     /// </summary>
-    static (FileStream?, bool owner) TakeLock(string path)
+    static (IDisposable?, bool owner) TakeLock(string path)
     {
+        // a folder in the lock file's place would let every copy believe it owns the save: the folder itself is locked
+        if (Directory.Exists(path)) return FolderLock.Take(path);
         try
         {
             return (new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), true);
@@ -78,4 +80,36 @@ public sealed class DataFolder : IDisposable
         log.Dispose();
         lockFile?.Dispose();
     }
+}
+
+/// <summary>An exclusive lock on a folder (flock on its descriptor), for a lock file that is a folder.</summary>
+sealed class FolderLock : IDisposable
+{
+    readonly int fd;
+
+    FolderLock(int fd) => this.fd = fd;
+
+    /// <summary>The lock, and whether this copy owns the save; a folder that cannot be locked here has no owner to fear.</summary>
+    public static (IDisposable?, bool owner) Take(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return (null, true);
+        try
+        {
+            // O_RDONLY (0), closed on exec
+            int fd = Posix.open(folder, Posix.CloseOnExec);
+            if (fd < 0) return (null, true);
+            const int LOCK_EX = 2, LOCK_NB = 4;
+            if (Posix.flock(fd, LOCK_EX | LOCK_NB) == 0) return (new FolderLock(fd), true);
+            const int EWOULDBLOCK = 11, EWOULDBLOCK_MAC = 35;
+            var errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
+            Posix.close(fd);
+            return (null, errno is not (EWOULDBLOCK or EWOULDBLOCK_MAC));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (null, true);
+        }
+    }
+
+    public void Dispose() => Posix.close(fd);
 }

@@ -6,10 +6,12 @@ namespace Huroof.Platform;
 
 /// <summary>
 /// The game's persistent integers by key (progress, coins, settings), kept in one small JSON file.
-/// Reads never fail: a missing file is an empty store; a damaged one keeps every key whose value is an integer and
-/// the original is moved aside; a file that exists but cannot be read is left untouched and nothing is saved this run.
-/// Writes are atomic (temp file, fsync, rename), so a crash leaves either the old or the new file. Writes never
-/// throw: on failure the values stay in memory and the write is tried again at the next change and at quit.
+/// Reads never fail: a missing file is an empty store; a damaged one keeps every key whose value is an integer, the
+/// original is set aside and what was kept is written back at once, before the game draws anything; a file that exists
+/// but cannot be read is left untouched and nothing is saved this run. A save that is a symbolic link is written
+/// through to the link's target. Writes are atomic (temp file, fsync, rename), so a crash leaves either the old or the
+/// new file. Writes never throw: on failure the values stay in memory and the write is tried again at the next change
+/// and at quit.
 /// What the player must know (a save reset, dropped values, no saving) is queued as a <see cref="StoreNotice"/>.
 /// </summary>
 public sealed class PrefsStore
@@ -122,18 +124,21 @@ public sealed class PrefsStore
             if (!dirty || !Saving) return;
             if (lastWriteFailed && !changedSinceFailure && !final) return;
             changedSinceFailure = false;
-            var folder = Path.GetDirectoryName(FilePath)!;
             string? temp = null;
             try
             {
+                var target = WriteTarget();
+                var folder = Path.GetDirectoryName(target)!;
+                // the game makes its own data folder, never the folder a link leads to (a disk that is not there)
+                if (target != FilePath && !Directory.Exists(folder)) throw new IOException($"{folder}, where the save's link leads, does not exist");
                 Directory.CreateDirectory(folder);
-                temp = FilePath + TempMarker + Guid.NewGuid().ToString("N");
+                temp = target + TempMarker + Guid.NewGuid().ToString("N");
                 using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     WriteJson(stream);
                     stream.Flush(flushToDisk: true);
                 }
-                File.Move(temp, FilePath, overwrite: true);
+                File.Move(temp, target, overwrite: true);
                 temp = null;
                 SyncFolder(folder);
                 dirty = false;
@@ -154,6 +159,19 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>
+    /// The file a save replaces: the save itself, or, when it is a symbolic link, the file the link leads to (which
+    /// may not exist yet), so that the link stays and its target goes on receiving the progress.
+    /// </summary>
+    string WriteTarget()
+    {
+        var target = FilePath;
+        // a chain of links is followed to its end; a loop of links is left to fail the write
+        for (int hops = 0; hops < 40 && new FileInfo(target).LinkTarget is { } next; hops++)
+            target = Path.GetFullPath(next, Path.GetDirectoryName(target)!);
+        return target;
+    }
+
     void WriteJson(Stream stream)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -166,15 +184,28 @@ public sealed class PrefsStore
     {
         if (Directory.Exists(FilePath))
         {
-            // Nothing to read; saving will fail and say so.
-            Log.Warning($"prefs: {FilePath} is a folder, not a save; starting with empty prefs");
+            // Nothing to read, and nothing can be saved until the folder goes: the player is told now, not at the
+            // first change. Each change tries again.
+            Log.Warning($"prefs: {FilePath} is a folder, not a save; starting with empty prefs and not saving while it is there");
+            if (Saving)
+            {
+                notices.Enqueue(StoreNotice.FolderInPlace(FilePath));
+                lastWriteFailed = true;
+            }
             return;
         }
         if (!File.Exists(FilePath)) return;
+        if (new FileInfo(FilePath).LinkTarget is not null && !File.Exists(WriteTarget()))
+        {
+            // a link to a save that is not made yet: the first save makes it
+            Log.Info($"prefs: {FilePath} leads to {WriteTarget()}, which does not exist yet; starting with empty prefs");
+            return;
+        }
         byte[] bytes;
+        long length;
         try
         {
-            bytes = ReadRegularFile(FilePath);
+            (bytes, length) = ReadRegularFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -186,30 +217,42 @@ public sealed class PrefsStore
         }
         var read = PrefsFileReader.Read(bytes);
         foreach (var (key, value) in read.Values) values[key] = value;
+        bool oversized = length > bytes.Length;
         // the file is another copy's to repair when this one may not save
-        if ((read.Dropped.Count == 0 && read.Problem is null) || !Saving) return;
-        var what = read.Problem ?? "has values that are not 32-bit integers";
+        if ((read.Dropped.Count == 0 && read.Problem is null && !oversized) || !Saving) return;
+        var what = oversized ? $"is {length} bytes long, far more than a save (the first {bytes.Length} were read)"
+            : read.Problem ?? "has values that are not 32-bit integers";
         if (read.Dropped.Count > 0) what += $" (dropped {string.Join(", ", read.Dropped.Select(k => $"\"{k}\""))})";
-        var aside = MoveAside(what, read.Values.Count);
-        // a damaged file that cannot be moved aside is not written over either
-        if (aside is null) Saving = false;
-        notices.Enqueue(read.Values.Count == 0 ? StoreNotice.Reset(FilePath, aside) : StoreNotice.Repaired(FilePath, aside, read.Dropped));
-        // the kept values go into a clean file at once
-        dirty = read.Values.Count > 0;
+        var aside = SetAside(what, read.Values.Count);
+        var kept = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+        notices.Enqueue(read.Values.Count == 0
+            ? StoreNotice.Reset(FilePath, aside)
+            : StoreNotice.Repaired(FilePath, aside, read.Dropped, kept, unread: read.Unreadable || oversized, cutShort: read.CutShort && !oversized));
+        // a damaged file that could not be set aside is not written over either
+        if (aside is null)
+        {
+            Saving = false;
+            return;
+        }
+        // What was kept replaces the damaged file now: a run that ends before its first frame (no display, a kill,
+        // a failed start) must not leave the next one only the damaged copy.
+        dirty = true;
+        Flush();
     }
 
     /// <summary>
     /// Reads a file only when it is a regular one: a pipe or a device in its place would block the start or never end.
-    /// On Linux and macOS the file is opened without blocking and refused when it cannot seek.
+    /// On Linux and macOS the file is opened without blocking and refused when it cannot seek. A file longer than any
+    /// save gives only its first <see cref="MaxFileBytes"/> bytes, with its length.
     /// </summary>
-    static byte[] ReadRegularFile(string path)
+    static (byte[] bytes, long length) ReadRegularFile(string path)
     {
         using var stream = OpenForReading(path);
         if (!stream.CanSeek) throw new IOException("it is not a regular file");
-        if (stream.Length > MaxFileBytes) throw new IOException($"it is {stream.Length} bytes long, far more than a save");
-        var bytes = new byte[stream.Length];
+        var length = stream.Length;
+        var bytes = new byte[Math.Min(length, MaxFileBytes)];
         stream.ReadExactly(bytes);
-        return bytes;
+        return (bytes, length);
     }
 
     static FileStream OpenForReading(string path)
@@ -228,48 +271,75 @@ public sealed class PrefsStore
         return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
     }
 
-    /// <summary>Moves the damaged file aside and returns where it went (null when it could not be moved).</summary>
-    string? MoveAside(string problem, int kept)
+    /// <summary>
+    /// Keeps the damaged file under a name of its own and returns that name (null when it could not be kept). The
+    /// save itself stays in place until the kept values replace it, so that there is no moment without a save: the
+    /// copy is a second link to the same file where the file system allows one, else a copy of its bytes.
+    /// </summary>
+    string? SetAside(string problem, int kept)
     {
         var starting = kept == 0 ? "starting with empty prefs" : $"keeping its {kept} good values";
+        var source = WriteTarget();
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var baseName = FilePath + DamagedMarker + stamp;
         for (var n = 0; n < 1000; n++)
         {
             var aside = n == 0 ? baseName : baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null) continue;
             try
             {
-                File.Move(FilePath, aside, overwrite: false);
-                Log.Warning($"prefs: {FilePath} {problem}; moved it to {aside} and {starting}");
+                if (!TryHardLink(source, aside)) File.Copy(source, aside, overwrite: false);
+                SyncFolder(Path.GetDirectoryName(aside)!);
+                Log.Warning($"prefs: {FilePath} {problem}; kept it as {aside} and {starting}");
                 return aside;
             }
             catch (IOException) when (File.Exists(aside))
             {
-                // Someone made that name between the check and the move: try the next one.
+                // Someone made that name between the check and the copy: try the next one.
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"prefs: {FilePath} {problem}; could not move it aside ({e.Message}); {starting}");
+                Log.Warning($"prefs: {FilePath} {problem}; could not keep a copy of it ({e.Message}); {starting}");
                 return null;
             }
         }
-        Log.Warning($"prefs: {FilePath} {problem}; found no free name to move it aside; {starting}");
+        Log.Warning($"prefs: {FilePath} {problem}; found no free name to keep a copy of it; {starting}");
         return null;
+    }
+
+    /// <summary>A second name for the same file; false where links cannot be made (then the caller copies).</summary>
+    static bool TryHardLink(string existing, string made)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return false;
+        try
+        {
+            if (Posix.link(existing, made) == 0) return true;
+            const int EEXIST = 17;
+            if (Marshal.GetLastPInvokeError() == EEXIST) throw new IOException($"{made} exists");
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Temp files are only left behind by a crash in the middle of a write: they are never the real data.</summary>
     void RemoveLeftoverTempFiles()
     {
-        var folder = Path.GetDirectoryName(FilePath)!;
-        if (!Directory.Exists(folder)) return;
-        try
+        // beside the save, and beside its link's target, where a save through the link writes them
+        foreach (var file in new[] { FilePath, WriteTarget() }.Distinct())
         {
-            foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + TempMarker + "*"))
-                TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            var folder = Path.GetDirectoryName(file)!;
+            if (!Directory.Exists(folder)) continue;
+            try
+            {
+                foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(file) + TempMarker + "*"))
+                    TryDelete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 
@@ -293,8 +363,8 @@ public sealed class PrefsStore
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         try
         {
-            // O_RDONLY | O_CLOEXEC; the close-on-exec bit differs between the two systems.
-            var fd = Posix.open(folder, OperatingSystem.IsLinux() ? 0x80000 : 0x1000000);
+            // O_RDONLY (0), closed on exec
+            var fd = Posix.open(folder, Posix.CloseOnExec);
             if (fd < 0) return;
             Posix.fsync(fd);
             Posix.close(fd);
@@ -302,17 +372,5 @@ public sealed class PrefsStore
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
-    }
-
-    static class Posix
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
     }
 }

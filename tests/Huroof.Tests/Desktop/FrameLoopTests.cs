@@ -14,24 +14,32 @@ public class FrameLoopTests
     /// <summary>A line of the trace: "N unix-ms drawn|kept WxH Scene [down@x,y] [up@x,y] [back]".</summary>
     sealed record Frame(int number, long time, bool drawn, string size, string scene, string[] input);
 
+    /// <summary>Drives the window; every wait is on the game's frame trace (a count of frames, a line), never on the clock.</summary>
     const string Script = """
         set -e
         dir=$1; shift
+        trace="$dir/trace"
         "$@" &
         game=$!
+        await() { until eval "$1"; do kill -0 "$game" 2>/dev/null || exit 3; sleep 0.01; done; }
+        lines() { if [ -f "$trace" ]; then wc -l < "$trace"; else echo 0; fi; }
         wid=$(xdotool search --sync --name Huroof | head -1)
-        sleep 2
+        await '[ "$(lines)" -ge 70 ]'
         xdotool mousemove --window "$wid" 207 225
-        sleep 0.3
+        moved=$(lines)
+        await '[ "$(lines)" -ge $((moved + 3)) ]'
         xdotool click --repeat 3 --delay 1 1
         date +%s%3N > "$dir/clicked"
-        sleep 0.6
+        await '[ "$(grep -c " up@" "$trace")" -ge 3 ]'
         xdotool windowsize --sync "$wid" 500 900
-        sleep 0.6
+        await 'grep -q " 500x900 " "$trace"'
+        resized=$(grep -n " 500x900 " "$trace" | head -1 | cut -d: -f1)
+        await '[ "$(lines)" -ge $((resized + 20)) ]'
         date +%s%3N > "$dir/unmapped"
         xdotool windowunmap --sync "$wid"
+        mapped=$(lines)
         xdotool windowmap --sync "$wid"
-        sleep 0.6
+        await 'tail -n +$((mapped + 1)) "$trace" | grep -q " drawn "'
         xdotool key Escape
         wait $game
         """;

@@ -191,6 +191,7 @@ public sealed partial class Manger1
         Sounds?.collect_help_sound();
         var sq = nowSquareSelected;
         if (sq is null) return;
+        CoinsManger.hintGiven();
         Reveal(sq);
         sq.isSetChar = true;
         var b = FirstButtonWith(sq.char_num);

@@ -39,6 +39,7 @@ public sealed partial class Manger1 : Component
         BuildBoard();
         DrawStandRows();
         restoreStepData();
+        StartCoroutine(RestoredBoard.WinIfComplete(() => squares.All(sq => sq.isHide || sq.isSquareSolve), checkWon));
     }
 
     void BuildBoard()

@@ -41,8 +41,7 @@ public sealed partial class Manger12
         {
             if (space.isSolved || select != space.word) continue;
             space.isSolved = true;
-            space.panel_Line.solve(space);
-            solvedWhileRestoring |= restoring;
+            ShowSolved(space);
             select_array[^1].transform.parent?.gameObject.GetComponent<Animation>()?.Play();
             Log.Info("true");
             Sounds?.run_true_effect();
@@ -63,21 +62,24 @@ public sealed partial class Manger12
 
     public void help()
     {
-        if (restoring)
-        {
-            // Before the saved words are back, "the first unsolved word" may be one found on an earlier visit:
-            // the paid hint waits for the restore.
-            hintsWaiting++;
-            return;
-        }
-        int i = Spaces.FindIndex(s => !s.isSolved);
-        if (i < 0) return;
+        // before the saved words are back, a word found on an earlier visit is not the hint's to give
+        int i = 0;
+        while (i < Spaces.Count && (Spaces[i].isSolved || (restoring && SavedSolved(i)))) i++;
+        if (i == Spaces.Count) return;
+        CoinsManger.hintGiven();
         Sounds?.collect_help_sound();
         var space = Spaces[i];
         space.isSolved = true;
-        space.panel_Line.solve(space);
+        ShowSolved(space);
         CircleOf(i)?.Play();
         checkWon();
+    }
+
+    /// <summary>Shows a solved word in its line; before the restore, once the lines are laid out and the bars bound.</summary>
+    void ShowSolved(Space space)
+    {
+        if (restoring) solvedEarly.Add(space);
+        else space.panel_Line.solve(space);
     }
 
     /// <summary>The animation of letter circle i: the first child of the circles' parent whose first child is a button of circle i.</summary>
@@ -97,10 +99,14 @@ public sealed partial class Manger12
 
     /// <summary>From the scene's start until the saved words are back on the board (the restore waits for the layout).</summary>
     bool restoring;
-    int hintsWaiting;
-    bool solvedWhileRestoring;
+
+    /// <summary>Words found or hinted before the restore: their lines show them once the restore has run.</summary>
+    readonly List<Space> solvedEarly = new();
 
     static string SolvedKey(int i) => "solved_space" + i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Word i is saved as found.</summary>
+    static bool SavedSolved(int i) => i < LevelRules.SavedCount("space_count") && PlayerPrefs.GetInt(SolvedKey(i), 0) == 1;
 
     public void saveStepData()
     {
@@ -108,7 +114,7 @@ public sealed partial class Manger12
         PlayerPrefs.SetInt("space_count", Spaces.Count);
         // while the restore is still to come, a word found on an earlier visit stays found
         for (int i = 0; i < Spaces.Count; i++)
-            PlayerPrefs.SetInt(SolvedKey(i), Spaces[i].isSolved || (restoring && PlayerPrefs.GetInt(SolvedKey(i), 0) == 1) ? 1 : 0);
+            PlayerPrefs.SetInt(SolvedKey(i), Spaces[i].isSolved || (restoring && SavedSolved(i)) ? 1 : 0);
     }
 
     public IEnumerator<object?> reStoreStepData()
@@ -127,10 +133,10 @@ public sealed partial class Manger12
             CircleOf(i)?.Play();
         }
         restoring = false;
-        // What the player did in the first frames counts now that the saved words are back.
-        if (hintsWaiting > 0)
-            for (; hintsWaiting > 0; hintsWaiting--) help();
-        else if (solvedWhileRestoring) checkWon();
+        foreach (var space in solvedEarly) space.panel_Line.solve(space);
+        solvedEarly.Clear();
+        // a text complete now (saved so, or completed in the first frames) is won, however it became complete
+        if (Spaces.TrueForAll(s => s.isSolved)) checkWon();
     }
 
     public void removeStepData()

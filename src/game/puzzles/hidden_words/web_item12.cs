@@ -35,7 +35,8 @@ public sealed class web_item12
 
     /// <summary>
     /// What keeps this record from being played, as (JSON path, problem), or null: a title, one to twelve lines of
-    /// words, at least one hidden word, and exactly one entry of letters per hidden word, each starting with a letter.
+    /// words, at least one hidden word, and at least one entry of letters per hidden word (at most 20 in all), each
+    /// starting with a letter.
     /// </summary>
     public (string path, string problem)? Problem()
     {
@@ -57,8 +58,9 @@ public sealed class web_item12
         if (hidden == 0) return ("lines", "no hidden word: the level could never be won");
         if (hidden > MaxHidden) return ("lines", $"{N(hidden)} hidden words; at most {N(MaxHidden)} are allowed");
         if (words_spaces is null) return ("words_spaces", "missing");
+        // more entries than hidden words make extra circles, whose swipes can still find a hidden word of the same text
+        if (words_spaces.Count < hidden) return ("words_spaces", $"{N(words_spaces.Count)} entries for the text's {N(hidden)} hidden words");
         if (words_spaces.Count > MaxHidden) return ("words_spaces", $"{N(words_spaces.Count)} letter circles; at most {N(MaxHidden)} are allowed");
-        if (words_spaces.Count != hidden) return ("words_spaces", $"{N(words_spaces.Count)} entries for the text's {N(hidden)} hidden words");
         for (int k = 0; k < words_spaces.Count; k++)
         {
             string at = $"words_spaces[{N(k)}]";

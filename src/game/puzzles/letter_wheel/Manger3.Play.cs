@@ -148,9 +148,16 @@ public sealed partial class Manger3
     public void checkWon()
     {
         saveStepData();
-        foreach (var c in chars)
-            if (!c.isSolved && !c.isHide) return;
+        if (!isComplete()) return;
         Frame.won();
+    }
+
+    /// <summary>Every cell of the grid is revealed.</summary>
+    bool isComplete()
+    {
+        foreach (var c in chars)
+            if (!c.isSolved && !c.isHide) return false;
+        return true;
     }
 
     public void showHint()

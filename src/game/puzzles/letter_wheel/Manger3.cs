@@ -42,6 +42,7 @@ public sealed partial class Manger3 : Component, ISwipeBoard
         BuildGrid();
         BuildWheel();
         reStoreStepData();
+        StartCoroutine(RestoredBoard.WinIfComplete(isComplete, checkWon));
     }
 
     /// <summary>Cell size from the grid's shape: 350 / hh for a wide grid, else 280 / vv (whole units).</summary>
@@ -131,9 +132,11 @@ public sealed partial class Manger3 : Component, ISwipeBoard
     {
         if (Guarded) return;
         // a found question is saved once: a count above the level's questions (a save edited by hand) restores no more
-        int count = Math.Min(LevelRules.SavedCount("solved_ans_count"), web.qus.Count);
-        for (int i = 0; i < count && PlayerPrefs.HasKey(Key(i)); i++)
+        int count = LevelRules.SavedCount("solved_ans_count");
+        for (int i = 0; i < count && solved_ans.Count < web.qus.Count; i++)
         {
+            // a key lost from a damaged save costs its word only, not the words saved after it
+            if (!PlayerPrefs.HasKey(Key(i))) continue;
             int q = PlayerPrefs.GetInt(Key(i), 0);
             // a saved index that the level no longer has (its text changed since) restores nothing
             if (q < 0 || q >= web.qus.Count || solved_ans.Contains(q)) continue;

@@ -110,10 +110,17 @@ public sealed partial class Manger9
     void checkWon()
     {
         saveStepData();
-        foreach (var sq in squares)
-            if (!sq.isHide && !sq.isSquareSolve) return;
+        if (!isComplete()) return;
         Log.Info("won !!");
         Frame.won();
+    }
+
+    /// <summary>Every square of the grid is revealed.</summary>
+    bool isComplete()
+    {
+        foreach (var sq in squares)
+            if (!sq.isHide && !sq.isSquareSolve) return false;
+        return true;
     }
 
     /// <summary>The check button: the row is right when its segments' letters, in row order, spell the selected word.</summary>

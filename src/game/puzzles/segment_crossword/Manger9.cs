@@ -41,6 +41,7 @@ public sealed partial class Manger9 : Component
         BuildPool();
         selected_btns = new List<Btn9>();
         restoreStepData();
+        StartCoroutine(RestoredBoard.WinIfComplete(isComplete, checkWon));
     }
 
     void BuildGrid()

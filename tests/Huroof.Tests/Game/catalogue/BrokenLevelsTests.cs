@@ -77,7 +77,7 @@ public class BrokenLevelsTests
         { 12, $$"""{"title": "t", "lines": [{"words": ["{{Million}}"], "space_words": [0]}], "words_spaces": ["باب"]}""", "lines[0].words[0]: 1000000 characters; at most 40 are allowed" },
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [3, 3]}], "words_spaces": []}""", "lines: no hidden word: the level could never be won" },
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}]}""", "words_spaces: 0 entries for the text's 1 hidden words" },
-        { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["باب", "بيت"]}""", "words_spaces: 2 entries for the text's 1 hidden words" },
+        { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": ["باب", "بيت", "باب", "بيت", "باب", "بيت", "باب", "بيت", "باب", "بيت", "باب", "بيت", "باب", "بيت", "باب", "بيت", "باب", "بيت", "باب", "بيت", "باب"]}""", "words_spaces: 21 letter circles; at most 16 are allowed" },
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": [""]}""", "words_spaces[0]: does not start with a letter of the letter table" },
         { 12, """{"title": "t", "lines": [{"words": ["ﺏﺎﺑ"], "space_words": [0]}], "words_spaces": null}""", "words_spaces: missing" },
         { 12, Seventeen, "lines: 17 hidden words; at most 16 are allowed" },

@@ -167,6 +167,11 @@ public class BannerAndBackKeyTests
         Assert.Equal("Main", host.world.activeSceneName);
         Assert.False(host.IsOpen("Frame/QuitPanel"));
         Assert.False(host.services.quitRequested);
+
+        // the advert is gone: the back key is the menu's again, for the rest of the run
+        Assert.False(AdsManger.IsAdvertOnScreen);
+        host.Back();
+        Assert.True(host.services.quitRequested);
     }
 
     // the test network's advert: a back key during the countdown does nothing; once the close button shows it closes
@@ -193,5 +198,12 @@ public class BannerAndBackKeyTests
         Assert.False(host.IsOpen("Frame/QuitPanel"));
         if (closes) Assert.Equal(rewarded ? "Game1" : "Main", host.world.activeSceneName);
         if (rewarded) Assert.Equal(solved, game.SolvedSquares); // closed early: no hint
+        if (!closes) return;
+        // once the advert has closed the back key works again: the quit panel in a puzzle, quitting in the menu
+        Assert.False(AdsManger.IsAdvertOnScreen);
+        host.Back();
+        host.Frame();
+        Assert.Equal(rewarded, host.IsOpen("Frame/QuitPanel"));
+        Assert.Equal(!rewarded, host.services.quitRequested);
     }
 }

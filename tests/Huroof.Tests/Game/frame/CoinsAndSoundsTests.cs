@@ -45,12 +45,14 @@ public class CoinsAndSoundsTests
     }
 
     [Fact]
-    public void A_coin_hint_with_nothing_to_reveal_is_paid_all_the_same()
+    public void A_coin_hint_with_nothing_to_reveal_costs_nothing()
     {
         using var host = Game.Menu();
         CoinsManger.instance!.removeCoins(); // in the menu: no puzzle to give a hint
-        Assert.Equal(90, host.store.GetInt("coins", -1));
-        Assert.Equal("90", host.Get<Label>("Coins/Counter/Amount").text);
+        Assert.Equal(100, CoinsManger.instance.coins);
+        Assert.Equal(-1, host.store.GetInt("coins", -1));
+        Assert.Equal("100", host.Get<Label>("Coins/Counter/Amount").text);
+        Assert.Equal(0, CoinsManger.instance.effect_coins!.timesPlayed);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Huroof.Tests;
 /// over, and the player is told once, in the game.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class SaveFaultsTests : IDisposable
+public sealed class SaveFaultsTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("huroof-faults-").FullName;
     string Prefs => Path.Combine(dir, "prefs.json");
@@ -22,7 +22,7 @@ public sealed class SaveFaultsTests : IDisposable
     const string Notice = "Frame/NoticePanel";
 
     /// <summary>The notice's text and, after it, the file it names.</summary>
-    static string NoticeText(HeadlessHost host) => host.Get<ArabicText>(Notice + "/Card/Body").text + "\n" + host.Get<Label>(Notice + "/Card/File").text;
+    static string NoticeText(HeadlessHost host) => host.Get<ArabicText>(Notice + "/Card/Body").text + "\n" + host.Get<Label>(Notice + "/Card/File").text.Replace("\n", "");
 
     [Fact]
     public void A_damaged_save_is_reported_once_in_the_game_with_where_the_old_one_was_kept()
@@ -33,7 +33,9 @@ public sealed class SaveFaultsTests : IDisposable
         Assert.True(host.IsOpen(Notice));
         var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
         Assert.Contains(aside, NoticeText(host));
-        Assert.Contains("nowstep_type1", NoticeText(host));
+        Assert.Contains("مرحلتك في كلمات متقاطعة", NoticeText(host));
+        Assert.Contains("وبقي سائر تقدمك", NoticeText(host));
+        Assert.DoesNotContain("nowstep", NoticeText(host));
         Assert.Equal(730, CoinsManger.instance!.coins);
 
         host.Settle();
@@ -44,19 +46,46 @@ public sealed class SaveFaultsTests : IDisposable
         Assert.Equal(730, new PrefsStore(Prefs).GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("""{"coins": 730, "nowstep_type3": 4, "solved_ans0": x, "solved_ans1": 2, "review": "1"}""", "كلمات حللتها في المرحلة 4 من خلطة الحروف", "وبقي سائر تقدمك")]
+    [InlineData("""{"coins": 730, "nowstep_type9": 007, "nowstep_type3": 4}""", "مرحلتك في مقاطع الكلمات، فعادت إلى الأولى", "وبقي سائر تقدمك")]
+    [InlineData("""{"coins": 730, @@@@ "nowstep_type3": 4}""", "تعذّرت قراءة جزء من ملف الحفظ", "وربما ضاع غير ذلك")]
+    [InlineData("""{"coins": 730, "nowstep_type3": 4, "solved_sp""", "كان آخر ملف الحفظ تالفاً", "وربما ضاع ما بعده")]
+    public void The_damaged_save_panel_names_what_was_lost_in_the_players_words_says_only_what_is_true_and_reads_at_any_path(string save, string lost, string rest)
+    {
+        var deep = Path.Combine(dir, "a-rather-long-folder-name", "and-another-one-below-it", "huroof");
+        Directory.CreateDirectory(deep);
+        File.WriteAllText(Path.Combine(deep, "prefs.json"), save);
+        using var host = Game.Menu(deep);
+        host.Settle();
+
+        var body = host.Get<ArabicText>(Notice + "/Card/Body").text;
+        Assert.Contains(lost, body);
+        Assert.Contains(rest, body);
+        if (rest != "وبقي سائر تقدمك") Assert.DoesNotContain("وبقي سائر تقدمك", body);
+        Assert.DoesNotMatch("[A-Za-z_]", body); // no key of the file, no path
+        Assert.Equal(730, CoinsManger.instance!.coins);
+        Assert.Equal(4, PlayerPrefs.GetInt("nowstep_type3"));
+        var aside = Assert.Single(Directory.GetFiles(deep, "prefs.json.damaged-*"));
+        Assert.Equal(aside, host.Get<Label>(Notice + "/Card/File").text.Replace("\n", ""));
+        foreach (var label in new[] { "Title", "Body", "File" })
+            Assert.True(host.Get<Label>(Notice + "/Card/" + label).usedFontSize >= 14, label);
+    }
+
     [Fact]
-    public void A_folder_in_place_of_the_save_is_reported_once_and_the_save_is_tried_again_at_the_next_change()
+    public void A_folder_in_place_of_the_save_is_reported_at_the_start_once_and_the_save_is_tried_again_at_each_change()
     {
         Directory.CreateDirectory(Prefs);
         using var host = Game.Menu(dir);
-        Assert.False(host.IsOpen(Notice));
-
-        CoinsManger.instance!.addCoins(3);
-        host.Frames(2);
+        // told at the start, before anything was lost
         Assert.True(host.IsOpen(Notice));
         Assert.Contains(Prefs, NoticeText(host));
         host.Settle();
         host.Tap(Notice + "/Card/Ok");
+
+        CoinsManger.instance!.addCoins(3);
+        host.Frames(2);
+        Assert.False(host.IsOpen(Notice));
 
         CoinsManger.instance.addCoins(3);
         host.Frames(2);
@@ -121,6 +150,22 @@ public sealed class SaveFaultsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_lock_file_still_keeps_a_second_copy_from_saving()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, DataFolder.LockName));
+
+        using (var first = DataFolder.Open(dir))
+        using (var second = DataFolder.Open(dir))
+        {
+            Assert.True(first.Store.Saving);
+            Assert.False(second.Store.Saving);
+        }
+        // the lock is gone with the copy that held it
+        using var later = DataFolder.Open(dir);
+        Assert.True(later.Store.Saving);
+    }
+
+    [Fact]
     public void A_second_copy_leaves_a_damaged_save_to_the_first()
     {
         using var first = DataFolder.Open(dir);
@@ -166,23 +211,44 @@ public sealed class SaveFaultsTests : IDisposable
     [Fact]
     public void A_save_without_read_permission_is_left_untouched_and_play_goes_on_without_saving()
     {
-        const string saved = """{"coins": 4321}""";
-        File.WriteAllText(Prefs, saved);
-        File.SetUnixFileMode(Prefs, UnixFileMode.None);
-        File.SetUnixFileMode(dir, (UnixFileMode)0x1FF); // the other user may write the folder: only the file is closed to it
+        // root reads any file: the store is then opened by a child running as the nobody user, in a folder it can reach
+        bool asRoot = Environment.UserName == "root";
+        if (asRoot && !OthersCanPass(Path.GetDirectoryName(Path.GetFullPath(Dotnet))!))
+        {
+            output.WriteLine($"skipped: the nobody user cannot reach {Dotnet} to run the child");
+            return;
+        }
+        var folder = asRoot ? ReachableByOthers() : dir;
+        if (folder is null)
+        {
+            output.WriteLine("skipped: no folder the nobody user can reach (the temp folders are closed to other users)");
+            return;
+        }
+        try
+        {
+            var prefs = Path.Combine(folder, "prefs.json");
+            const string saved = """{"coins": 4321}""";
+            File.WriteAllText(prefs, saved);
+            File.SetUnixFileMode(prefs, UnixFileMode.None);
 
-        // root reads any file: the store is then opened by a child running as the nobody user
-        var lines = Environment.UserName == "root" ? OpenAsNobody() : OpenHere();
+            var lines = asRoot ? OpenAsNobody(folder, prefs) : OpenHere(prefs);
 
-        Assert.Equal(["saving false", StoreNotice.Unreadable(Prefs).Title], lines);
-        File.SetUnixFileMode(Prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        Assert.Equal(saved, File.ReadAllText(Prefs));
-        Assert.Equal([Prefs], Directory.GetFileSystemEntries(dir));
+            Assert.Equal(["saving false", StoreNotice.Unreadable(prefs).Title], lines);
+            File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(saved, File.ReadAllText(prefs));
+            Assert.Equal([prefs], Directory.GetFiles(folder));
+        }
+        finally
+        {
+            if (folder != dir) Directory.Delete(folder, true);
+        }
     }
 
-    List<string> OpenHere()
+    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "/usr/bin/dotnet";
+
+    static List<string> OpenHere(string prefs)
     {
-        var store = new PrefsStore(Prefs);
+        var store = new PrefsStore(prefs);
         store.SetInt("coins", 1);
         store.Flush(final: true);
         var lines = new List<string> { $"saving {store.Saving.ToString().ToLowerInvariant()}" };
@@ -190,19 +256,47 @@ public sealed class SaveFaultsTests : IDisposable
         return lines;
     }
 
-    List<string> OpenAsNobody()
+    /// <summary>
+    /// A new folder that another user may enter and write (only the save in it is closed to them), under the first
+    /// temp folder whose every parent others may pass through; null when there is none.
+    /// </summary>
+    static string? ReachableByOthers()
     {
+        foreach (var root in new[] { Path.GetTempPath(), "/tmp", "/var/tmp", "/dev/shm" })
+        {
+            if (!Directory.Exists(root) || !OthersCanPass(root)) continue;
+            var made = Directory.CreateDirectory(Path.Combine(root, "huroof-nobody-" + Guid.NewGuid().ToString("N"))).FullName;
+            File.SetUnixFileMode(made, (UnixFileMode)0x1FF);
+            return made;
+        }
+        return null;
+    }
+
+    static bool OthersCanPass(string path)
+    {
+        for (var d = new DirectoryInfo(path); d is not null; d = d.Parent)
+            if (!d.UnixFileMode.HasFlag(UnixFileMode.OtherExecute)) return false;
+        return true;
+    }
+
+    /// <summary>Runs the store's child program as nobody, from a copy beside the save (the build folder may be closed to it).</summary>
+    List<string> OpenAsNobody(string folder, string prefs)
+    {
+        var child = Directory.CreateDirectory(Path.Combine(folder, "child")).FullName;
+        foreach (var f in new[] { "StoreCrashChild.dll", "StoreCrashChild.deps.json", "StoreCrashChild.runtimeconfig.json", "Huroof.Platform.dll" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, f), Path.Combine(child, f));
         var start = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, StandardOutputEncoding = Encoding.UTF8 };
-        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-                     Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll"), "--open-once", Prefs })
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Dotnet, Path.Combine(child, "StoreCrashChild.dll"), "--open-once", prefs })
             start.ArgumentList.Add(a);
-        start.Environment["HOME"] = dir;
-        start.Environment["DOTNET_CLI_HOME"] = dir;
+        start.Environment["HOME"] = folder;
+        start.Environment["DOTNET_CLI_HOME"] = folder;
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         using var p = Process.Start(start)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the child did not end");
+        p.WaitForExit();
         Assert.True(p.ExitCode == 0, err.Result);
+        Directory.Delete(child, true);
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
     }
 

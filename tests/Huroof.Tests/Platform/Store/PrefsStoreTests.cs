@@ -150,8 +150,9 @@ public sealed class PrefsStoreTests : IDisposable
         var store = new PrefsStore(path);
 
         Assert.Empty(store.Snapshot());
-        Assert.False(File.Exists(path));
-        var aside = Assert.Single(Directory.GetFiles(folder));
+        // the save in place is an empty one at once, so no later run meets the damage again
+        Assert.Equal("{}", Regex.Replace(File.ReadAllText(path), @"\s", ""));
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
         Assert.Matches(new Regex(@"^prefs\.json\.damaged-\d{8}-\d{6}$"), Path.GetFileName(aside));
         Assert.Equal(content, File.ReadAllText(aside));
         var warning = Assert.Single(Warnings());
@@ -171,7 +172,7 @@ public sealed class PrefsStoreTests : IDisposable
         File.WriteAllText(path, "second damage");
         _ = new PrefsStore(path);
 
-        var asides = Directory.GetFiles(folder).Select(File.ReadAllText).Order().ToList();
+        var asides = Directory.GetFiles(folder, "prefs.json.damaged-*").Select(File.ReadAllText).Order().ToList();
         Assert.Equal(["first damage", "second damage"], asides);
         Assert.Equal(2, Warnings().Count);
     }
@@ -250,6 +251,10 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("{\"coins\": 250, \"big\": 2147483648, \"list\": [1, {\"a\": 2}], \"review\": 1}", new[] { "coins", "review" }, new[] { "big", "list" })]
     [InlineData("{\"coins\": 250, \"review\": 1, \"nowst", new[] { "coins", "review" }, new string[0])]                       // cut short
     [InlineData("{\"coins\": 250, \"review\": 1, \u0000\u00ff", new[] { "coins", "review" }, new string[0])]                   // bad bytes
+    [InlineData("{\"coins\": 250, \"x\": NaN, \"nowstep_type1\": 7, \"review\": 1}", new[] { "coins", "nowstep_type1", "review" }, new[] { "x" })]  // a syntax error
+    [InlineData("{\"coins\": 250, \"nowstep_type1\": 007, \"review\": 1}", new[] { "coins", "review" }, new[] { "nowstep_type1" })]             // a leading zero
+    [InlineData("{\"coins\": 250, \"deep\": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]], \"review\": 1}", new[] { "coins", "review" }, new[] { "deep" })]
+    [InlineData("{\"coins\": 250 \"review\": 1 @@ , \"square13\": \"1\"}", new[] { "coins", "review" }, new[] { "square13" })]            // no comma, stray text
     public void Every_key_holding_an_integer_is_kept_and_the_original_goes_aside_when_anything_was_dropped(string content, string[] kept, string[] dropped)
     {
         File.WriteAllText(path, content);
@@ -267,15 +272,63 @@ public sealed class PrefsStoreTests : IDisposable
             Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
             return;
         }
-        var aside = Assert.Single(Directory.GetFiles(folder));
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         var notice = Assert.Single(notices);
         Assert.Equal(aside, notice.File);
-        Assert.All(dropped, k => Assert.Contains(k, notice.Text));
+        Assert.Equal(dropped, notice.Lost);
         Assert.All(dropped, k => Assert.Contains(k, Assert.Single(Warnings())));
-        // the good values are written back at once, in a clean file
+        // the good values are in a clean file before the game draws anything (a run may end before its first frame):
+        // the next run finds them without any flush, and finds nothing to repair
+        using (JsonDocument.Parse(File.ReadAllBytes(path))) { }
+        var next = new PrefsStore(path);
+        Assert.Equal(store.Snapshot(), next.Snapshot());
+        Assert.Empty(Notices(next));
+        Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("""{"coins": 5}""")]
+    [InlineData("""{"coins": 5, "x": NaN}""")]
+    [InlineData(null)] // a link to a save not made yet
+    public void A_save_that_is_a_link_is_written_through_to_its_target_and_stays_a_link(string? content)
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        var real = Path.Combine(elsewhere, "real.json");
+        if (content is not null) File.WriteAllText(real, content);
+        File.CreateSymbolicLink(path, Path.Combine("elsewhere", "real.json"));
+
+        var store = new PrefsStore(path);
+        Assert.True(store.Saving);
+        Assert.Equal(content is null ? 0 : 5, store.GetInt("coins"));
+        store.SetInt("coins", 6);
         store.Flush();
-        Assert.Equal(store.Snapshot(), new PrefsStore(path).Snapshot());
+
+        Assert.Equal(Path.Combine("elsewhere", "real.json"), new FileInfo(path).LinkTarget);
+        Assert.Equal(6, new PrefsStore(real).GetInt("coins"));
+        Assert.Equal(["real.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        var asides = Directory.GetFiles(folder, "prefs.json.damaged-*");
+        Assert.Equal(content?.Contains("NaN") == true ? [content] : [], asides.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_save_far_larger_than_any_is_repaired_from_its_start_and_kept_whole_aside()
+    {
+        var content = "{\"coins\": 250, \"nowstep_type3\": 4, \"pad\": \"" + new string('x', 5 << 20) + "\"}";
+        File.WriteAllText(path, content);
+
+        var store = new PrefsStore(path);
+
+        Assert.True(store.Saving);
+        Assert.Equal(["coins", "nowstep_type3"], store.Snapshot().Keys);
+        var notice = Assert.Single(Notices(store));
+        Assert.True(notice.SomeUnread);
+        Assert.True(new FileInfo(path).Length < 100);
+        Assert.Equal(content.Length, new FileInfo(Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"))).Length);
+        // and the next run saves as any other
+        var next = new PrefsStore(path);
+        Assert.True(next.Saving);
+        Assert.Empty(Notices(next));
     }
 
     [Fact]
@@ -297,7 +350,7 @@ public sealed class PrefsStoreTests : IDisposable
 
         var store = new PrefsStore(path);
 
-        var aside = Assert.Single(Directory.GetFiles(folder));
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
         Assert.Equal([StoreNotice.Reset(path, aside)], Notices(store));
         Assert.Equal(aside, StoreNotice.Reset(path, aside).File);
     }

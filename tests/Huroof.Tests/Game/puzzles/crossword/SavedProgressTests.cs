@@ -44,9 +44,9 @@ public class SavedProgressTests
 
     [Theory]
     [InlineData(new[] { 3, 13 }, new[] { 3, 13 })]
-    [InlineData(new[] { 3, 8, 13, 20, 21, 22 }, new[] { 3, 8, 13, 20, 21, 22 })] // all of them: restored, but no win check
+    [InlineData(new[] { 3, 8, 13, 20, 21, 22 }, new[] { 3, 8, 13, 20, 21, 22 })] // all of them: restored, and won
     [InlineData(new[] { 4, 9 }, new int[0])] // keys of blank positions restore nothing visible
-    public void At_scene_start_every_saved_square_is_shown_solved_without_sound_stand_or_win(int[] saved, int[] solved)
+    public void At_scene_start_every_saved_square_is_shown_solved_without_sound_or_stand_and_only_a_complete_grid_wins(int[] saved, int[] solved)
     {
         using var host = Game.Menu();
         foreach (var g in saved) PlayerPrefs.SetInt("square1" + g, 1);
@@ -64,11 +64,12 @@ public class SavedProgressTests
             else Assert.Equal(f.black, sq.background.color);
         }
         Assert.All(m.squares.Where(s => s.isHide), sq => Assert.False(sq.background.enabled || sq.text.enabled));
-        Assert.Empty(host.audio.played);
+        bool won = solved.Length == 6;
+        Assert.Equal(won ? ["collect_coins"] : [], host.audio.played.Select(p => p.clip));
         Assert.False(host.Find("Board/Stand").active);
         Assert.Null(m.nowQus);
-        Assert.False(f.won_panel.active);
-        Assert.Equal(1, PlayerPrefs.GetInt("nowstep_type1"));
+        Assert.Equal(won, f.won_panel.active);
+        Assert.Equal(won ? 2 : 1, PlayerPrefs.GetInt("nowstep_type1"));
     }
 
     [Fact]

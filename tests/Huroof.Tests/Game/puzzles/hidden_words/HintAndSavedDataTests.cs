@@ -117,7 +117,7 @@ public class HintAndSavedDataTests
     }
 
     [Fact]
-    public void Saved_data_restore_only_the_words_marked_solved_without_sound_save_or_win()
+    public void Saved_data_restore_only_the_words_marked_solved_without_sound_or_save_and_a_complete_text_is_won()
     {
         using var host = Game.Menu();
         PlayerPrefs.SetInt("space_count", 3);
@@ -133,38 +133,52 @@ public class HintAndSavedDataTests
         Assert.Empty(p.Sounds);
         Assert.False(PlayerPrefs.HasKey("solved_space0"));
 
-        // everything marked solved: all restored, still no won panel
+        Assert.False(HiddenWordsPlayer.frame.won_panel.active);
+
+        // everything marked solved (a run ended between the last word's save and the win): won once restored
         for (int i = 0; i < 3; i++) PlayerPrefs.SetInt("solved_space" + i, 1);
         var all = HiddenWordsPlayer.Open(host, Three(), step: 2).manger;
         Assert.All(all.Spaces, s => Assert.True(s.isSolved));
-        Assert.False(HiddenWordsPlayer.frame.won_panel.active);
-        Assert.Equal(2, PlayerPrefs.GetInt("nowstep_type12", 1));
+        Assert.True(HiddenWordsPlayer.frame.won_panel.active);
+        Assert.Equal(3, PlayerPrefs.GetInt("nowstep_type12", 1));
+        Assert.False(PlayerPrefs.HasKey("space_count"));
     }
 
     [Theory]
-    [InlineData(1, new[] { true, true, false }, false)]
-    [InlineData(2, new[] { true, true, true }, true)]
-    public void Coin_hints_in_the_first_frames_wait_for_the_saved_words_and_lose_none(int taps, bool[] solved, bool won)
+    [InlineData(new[] { 0 }, -1, 1, new[] { true, true, false }, 1)]
+    [InlineData(new[] { 0 }, -1, 2, new[] { true, true, true }, 2)]
+    [InlineData(new[] { 0 }, -1, 3, new[] { true, true, true }, 2)]   // the third finds nothing left: free
+    [InlineData(new[] { 0, 1 }, 2, 1, new[] { true, true, true }, 0)] // a swipe took the last word: the hint is free, the text won
+    [InlineData(new[] { 0 }, 1, 1, new[] { true, true, true }, 1)]
+    public void Hints_and_swipes_in_the_first_frames_keep_the_saved_words_and_a_complete_text_is_won(int[] saved, int swiped, int taps, bool[] solved, int paid)
     {
         using var host = Game.Menu();
         PlayerPrefs.SetInt("space_count", 3);
-        PlayerPrefs.SetInt("solved_space0", 1);
+        foreach (var i in saved) PlayerPrefs.SetInt("solved_space" + i, 1);
         Manger12.small_size = 60;
-        Manger12.web12 = Three();
+        // ten lines more: the layout, and so the restore, takes a frame a line, time for a swipe and three taps
+        Manger12.web12 = HiddenWordsFixtures.Prose(["هذا [بيت] له [باب] كبير", "معي [قلم] جديد", .. Enumerable.Repeat("نص", 10)]);
         HiddenWordsPlayer.frame.now_step = 2;
         PlayerPrefs.SetInt("nowstep_type12", 2);
         host.world.LoadScene("Game12");
-        host.Frames(4);
+        host.Frames(2);
         var p = new HiddenWordsPlayer(host);
-        Assert.False(p.manger.Spaces[0].isSolved); // the restore is still to come
 
+        if (swiped >= 0) p.SwipeWord(swiped);
         for (int i = 0; i < taps; i++) host.Tap(CoinButton);
-        if (!won) Assert.Equal(1, PlayerPrefs.GetInt("solved_space0"));
+        Assert.False(p.manger.Spaces[saved[0]].isSolved); // the restore is still to come
+        bool won = solved.All(s => s);
+        // the save made before the restore keeps the words found on the earlier visit
+        Assert.All(saved, i => Assert.Equal(1, PlayerPrefs.GetInt("solved_space" + i)));
         p.Settle();
 
-        Assert.InRange(CoinsManger.instance!.coins, 100 - 10 * taps + (won ? 2 : 0), 100 - 10 * taps + (won ? 4 : 0)); // every hint paid, and the prize
+        // only the hints that revealed a word are paid; a won text pays its prize
+        Assert.InRange(CoinsManger.instance!.coins, 100 - 10 * paid + (won ? 2 : 0), 100 - 10 * paid + (won ? 4 : 0));
         Assert.Equal(solved, p.manger.Spaces.Select(s => s.isSolved));
+        // every solved word shows in its line, its bar gone
+        Assert.All(p.manger.Spaces, s => Assert.Equal(!s.isSolved, s.panel_space!.gameObject.GetComponent<Image>()!.enabled));
         Assert.Equal(won, HiddenWordsPlayer.frame.won_panel.active);
+        Assert.Equal(won ? 3 : 2, PlayerPrefs.GetInt("nowstep_type12"));
         if (!won) Assert.Equal(new Dictionary<string, int> { ["space_count"] = 3, ["solved_space0"] = 1, ["solved_space1"] = 1, ["solved_space2"] = 0 }, p.Saved);
     }
 

@@ -14,6 +14,25 @@ public class SwipeTests
     static string False => HiddenWordsPlayer.Sound(s => s.false_effect);
 
     [Fact]
+    public void Letter_entries_beyond_the_hidden_words_make_extra_circles_and_the_level_is_won_with_every_hidden_word()
+    {
+        using var host = Game.Menu();
+        var level = Prose("هذا [بيت] جميل");
+        level.words_spaces.AddRange(["باب", "بيت"]);
+        Assert.Null(level.Problem()); // the level check lets it be played
+        var p = HiddenWordsPlayer.Open(host, level);
+        Assert.Equal(3, host.Find("Board/Circles").transform.childCount);
+        host.audio.played.Clear();
+
+        p.SwipeWord(1); // "باب": no hidden word of the text
+        Assert.Equal(False, p.Sounds[^1]);
+        Assert.False(p.manger.Spaces[0].isSolved);
+        p.SwipeWord(2); // the extra circle spells the hidden word: it solves it, and the level is won
+        Assert.True(p.manger.Spaces[0].isSolved);
+        Assert.True(HiddenWordsPlayer.frame.won_panel.active);
+    }
+
+    [Fact]
     public void Swiping_a_hidden_words_letters_in_order_solves_it()
     {
         using var host = Game.Menu();

@@ -45,21 +45,37 @@ public class SavedProgressTests
     [Theory]
     [InlineData(new int[0], new int[0], new int[0])] // no saved keys
     [InlineData(new[] { 0 }, new[] { 0 }, new[] { 0, 1, 2 })]
-    [InlineData(new[] { 1, 0 }, new[] { 1, 0 }, new[] { 0, 1, 2, 3, 6 })] // two words sharing cell 0: all shown, no win
     [InlineData(new[] { 7, 1 }, new[] { 1 }, new[] { 0, 3, 6 })] // an index the level does not have restores nothing
-    public void At_scene_start_the_saved_words_are_shown_without_sound_cascade_or_win(int[] saved, int[] solved, int[] cells)
+    [InlineData(new[] { 1, 0 }, new[] { 1, 0 }, new[] { 0, 1, 2, 3, 6 })] // two words sharing cell 0: the grid is complete, and won
+    public void At_scene_start_the_saved_words_are_shown_without_sound_or_cascade_and_only_a_complete_grid_wins(int[] saved, int[] solved, int[] cells)
     {
         using var host = Game.Menu();
         if (saved.Length > 0) Store(saved);
         var game = WheelPlayer.Open(host, WheelFixtures.Small);
 
+        bool won = cells.Length == 5;
         Assert.Equal(solved, game.manger.solved_ans);
         Assert.Equal(cells, Revealed(game));
         Assert.All(cells, g => Assert.Equal((true, WheelPlayer.frame.green), (game.Cell(g).text.enabled, game.Cell(g).background.color)));
         Assert.All(game.manger.chars, c => Assert.Equal(0, c.GetComponent<Animation>()!.timesPlayed));
-        Assert.Empty(host.audio.played);
-        Assert.False(WheelPlayer.frame.won_panel.active);
-        Assert.Equal(1, PlayerPrefs.GetInt("nowstep_type3"));
+        Assert.Equal(won ? ["collect_coins"] : [], host.audio.played.Select(p => p.clip));
+        Assert.Equal(won, WheelPlayer.frame.won_panel.active);
+        Assert.Equal(won ? 2 : 1, PlayerPrefs.GetInt("nowstep_type3"));
+        Assert.Equal(!won && saved.Length > 0, PlayerPrefs.HasKey("solved_ans_count"));
+    }
+
+    [Fact]
+    public void A_missing_found_word_key_costs_that_word_only()
+    {
+        using var host = Game.Menu();
+        PlayerPrefs.SetInt("solved_ans_count", 3);
+        PlayerPrefs.SetInt("solved_ans0", 1);
+        PlayerPrefs.SetInt("solved_ans2", 0); // "solved_ans1" lost from a damaged save
+
+        var game = WheelPlayer.Open(host, WheelFixtures.Small);
+
+        Assert.Equal([1, 0], game.manger.solved_ans);
+        Assert.True(WheelPlayer.frame.won_panel.active);
     }
 
     [Fact]

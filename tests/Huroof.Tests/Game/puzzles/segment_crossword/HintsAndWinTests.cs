@@ -89,23 +89,25 @@ public class HintsAndWinTests
     }
 
     [Fact]
-    public void A_hint_with_nothing_left_to_reveal_does_nothing_and_saves_nothing()
+    public void A_board_restored_complete_is_won_at_once_and_a_hint_there_reveals_and_costs_nothing()
     {
         using var host = Game.Menu();
         var game = OpenWithRevealed(host, Fixtures.Letters);
-        game.Select(Fixtures.Loner);
-        var saved = SegmentPlayer.Saved(host);
+        Assert.True(SegmentPlayer.frame.won_panel.active);
+        Assert.Equal(2, PlayerPrefs.GetInt("nowstep_type9"));
+        Assert.Empty(SegmentPlayer.Saved(host));
+        int coins = CoinsManger.instance!.coins;
         int sounds = game.Sounds.Length;
         var log = Game.CaptureLog(out var stop);
         try
         {
-            game.Tap(SegmentPlayer.CoinButton);
+            CoinsManger.instance.removeCoins(); // a paid hint that reaches the finished board
 
-            Assert.Equal(90, CoinsManger.instance!.coins); // paid all the same
+            Assert.Equal(coins, CoinsManger.instance.coins);
             Assert.DoesNotContain("collect_help", game.SoundsSince(sounds));
-            Assert.Equal(saved, SegmentPlayer.Saved(host));
+            Assert.Empty(SegmentPlayer.Saved(host));
             Assert.Empty(log);
-            Assert.False(SegmentPlayer.frame.won_panel.active);
+            Assert.Equal(2, PlayerPrefs.GetInt("nowstep_type9"));
         }
         finally { stop(); }
     }

@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Huroof.Platform;
+
+/// <summary>The few C library calls the save and its lock need that .NET does not offer (Linux and macOS).</summary>
+static class Posix
+{
+    [DllImport("libc", SetLastError = true)]
+    public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int close(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string made);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int flock(int fd, int operation);
+
+    /// <summary>O_CLOEXEC, whose bit differs between the two systems.</summary>
+    public static int CloseOnExec => OperatingSystem.IsLinux() ? 0x80000 : 0x1000000;
+}
