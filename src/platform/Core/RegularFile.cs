@@ -20,13 +20,24 @@ public static class RegularFile
     public static byte[] ReadBytes(string path, long maxBytes)
     {
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
-        using var stream = OpenForReading(path);
-        if (!stream.CanSeek || !IsRegular(stream.SafeFileHandle)) throw new IOException("it is not a regular file");
+        using var stream = Open(path);
         var length = stream.Length;
         if (length > maxBytes) throw new IOException($"it is {length} bytes long, more than the {maxBytes} bytes such a file may have");
         var bytes = new byte[length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>
+    /// Opens a file for reading without blocking and returns it when it is a regular file; throws as
+    /// <see cref="ReadBytes"/> does, and "it is not a regular file" for a pipe, a device or a folder.
+    /// </summary>
+    public static FileStream Open(string path)
+    {
+        var stream = OpenForReading(path);
+        if (stream.CanSeek && IsRegular(stream.SafeFileHandle)) return stream;
+        stream.Dispose();
+        throw new IOException("it is not a regular file");
     }
 
     /// <summary>
@@ -63,7 +74,7 @@ public static class RegularFile
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         // O_RDONLY | O_NONBLOCK | O_CLOEXEC
-        var flags = OperatingSystem.IsLinux() ? 0x800 | 0x80000 : 0x4 | 0x1000000;
+        var flags = (OperatingSystem.IsLinux() ? 0x800 : 0x4) | Posix.CloseOnExec;
         var fd = Posix.open(path, flags);
         if (fd < 0)
         {
@@ -93,14 +104,5 @@ public static class RegularFile
         }
         catch (EntryPointNotFoundException) { return true; }
         return (BitConverter.ToUInt16(buffer, 28) & S_IFMT) == S_IFREG;
-    }
-
-    static class Posix
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
     }
 }

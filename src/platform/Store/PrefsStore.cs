@@ -241,34 +241,17 @@ public sealed class PrefsStore
     }
 
     /// <summary>
-    /// Reads a file only when it is a regular one: a pipe or a device in its place would block the start or never end.
-    /// On Linux and macOS the file is opened without blocking and refused when it cannot seek. A file longer than any
+    /// Reads a file only when it is a regular one: a pipe or a device in its place would block the start or never end
+    /// (see <see cref="RegularFile.Open"/>). A file longer than any
     /// save gives only its first <see cref="MaxFileBytes"/> bytes, with its length.
     /// </summary>
     static (byte[] bytes, long length) ReadRegularFile(string path)
     {
-        using var stream = OpenForReading(path);
-        if (!stream.CanSeek) throw new IOException("it is not a regular file");
+        using var stream = RegularFile.Open(path);
         var length = stream.Length;
         var bytes = new byte[Math.Min(length, MaxFileBytes)];
         stream.ReadExactly(bytes);
         return (bytes, length);
-    }
-
-    static FileStream OpenForReading(string path)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        // O_RDONLY | O_NONBLOCK | O_CLOEXEC
-        var flags = OperatingSystem.IsLinux() ? 0x800 | 0x80000 : 0x4 | 0x1000000;
-        var fd = Posix.open(path, flags);
-        if (fd < 0)
-        {
-            var errno = Marshal.GetLastPInvokeError();
-            const int EACCES = 13, EPERM = 1;
-            if (errno is EACCES or EPERM) throw new UnauthorizedAccessException($"permission denied (errno {errno})");
-            throw new IOException($"open failed (errno {errno})");
-        }
-        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Huroof.Platform;
 
-/// <summary>The few C library calls the save and its lock need that .NET does not offer (Linux and macOS).</summary>
+/// <summary>The few C library calls the data files, the save and its lock need that .NET does not offer (Linux and macOS).</summary>
 static class Posix
 {
     [DllImport("libc", SetLastError = true)]
@@ -19,6 +19,10 @@ static class Posix
 
     [DllImport("libc", SetLastError = true)]
     public static extern int flock(int fd, int operation);
+
+    /// <summary>The file's type and more (one layout on every Linux architecture); absent before glibc 2.28.</summary>
+    [DllImport("libc", SetLastError = true)]
+    public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 
     /// <summary>O_CLOEXEC, whose bit differs between the two systems.</summary>
     public static int CloseOnExec => OperatingSystem.IsLinux() ? 0x80000 : 0x1000000;
