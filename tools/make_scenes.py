@@ -233,8 +233,7 @@ def icon_button(name, x, y, handler, icon, color):
 def main_scene():
     catalogue = node("Catalogue", None, [{"component": "WebsManger",
         "Steps_parent1": "@Catalogue/Steps1", "Steps_parent3": "@Catalogue/Steps3", "Steps_parent9": "@Catalogue/Steps9", "Steps_parent12": "@Catalogue/Steps12"}], [
-        node(f"Steps{t}", None, childrenFromFiles={"dir": f"levels/{d}", "pattern": "*.json",
-             "node": {"name": "$name", "components": [{"component": "Step", "type": t, "json": "$file", "source": "$path"}]}})
+        node(f"Steps{t}", None, [{"component": "StepFiles", "type": t, "files": f"levels/{d}/*.json"}])
         if os.path.isdir(os.path.join("data", "levels", d)) else node(f"Steps{t}")
         for t, d in LEVEL_DIRS.items()
     ])

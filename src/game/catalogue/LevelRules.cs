@@ -11,6 +11,8 @@ public static class LevelRules
     public const int MaxSide = 20;
     public const int MaxEntries = 200;
     public const int MaxText = 200;
+    /// <summary>The longest level file read, in bytes: far more than the longest level the rules allow.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     /// <summary>A grid side outside 1 to <see cref="MaxSide"/>, as a problem of the field; null when it is sane.</summary>
     public static (string path, string problem)? Side(string field, int value) =>

@@ -19,7 +19,7 @@ public sealed class MainBtns : Component
         foreach (var kind in PuzzleKinds.All)
         {
             var menu = kind.menu;
-            int count = (webs is null ? null : kind.parent(webs))?.childCount ?? 0;
+            int count = webs?.CountOf(kind.stepType) ?? 0;
             menu.countSteps(this) = count;
             menu.nowStep(this) = PuzzleKinds.StoredLevel(kind, count);
             menu.text(this).text = Digits(menu.nowStep(this));
