@@ -1,29 +1,35 @@
+using System.IO.Enumeration;
+
 namespace Huroof.Platform;
 
 /// <summary>
 /// The files of a data folder that match a pattern, in name order (ordinal), as a scene field gives them:
-/// "levels/crossword/*.json". The folder is listed once, when the scene is compiled, and every load of the scene
-/// shares the list; a file's text is read only when it is asked for, through <see cref="RegularFile"/>, so a scene
-/// with ten thousand of them costs the names alone.
+/// "levels/crossword/*.json" (hidden files left out). The folder is listed once, beside the rest of the start from
+/// the scene's compile on, and every load of the scene shares the list; a file's text is read only when it is asked
+/// for, through <see cref="RegularFile"/>, so a scene with ten thousand of them costs the names alone.
 /// </summary>
 public sealed class DataFiles
 {
     readonly string dataDir;
-    readonly string[] names;
+    readonly Task<string[]> listing;
+
+    /// <summary>The file names in order, waiting for the listing when it has not ended yet.</summary>
+    string[] names => listing.Result;
 
     /// <summary>The folder, in full.</summary>
     public string Folder { get; }
 
-    DataFiles(string dataDir, string folder, string[] names)
+    DataFiles(string dataDir, string folder, Task<string[]> listing)
     {
         this.dataDir = dataDir;
         Folder = folder;
-        this.names = names;
+        this.listing = listing;
     }
 
     /// <summary>
-    /// Lists "FOLDER/PATTERN" of a data folder (a pattern of the folder's file names, such as "*.json"); throws
-    /// DirectoryNotFoundException when the folder is missing.
+    /// Lists "FOLDER/PATTERN" of a data folder (a pattern of the folder's file names, such as "*.json") on another
+    /// thread; throws DirectoryNotFoundException at once when the folder is missing. A folder that cannot be listed
+    /// counts as empty, with a warning.
     /// </summary>
     public static DataFiles List(string dataDir, string folderAndPattern)
     {
@@ -32,9 +38,26 @@ public sealed class DataFiles
             throw new ArgumentException($"\"{folderAndPattern}\" is not a folder of the data followed by a pattern of file names, such as \"levels/crossword/*.json\"");
         var folder = Path.Combine(dataDir, folderAndPattern[..slash]);
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"folder {SceneLibrary.ShownName(dataDir, folder)} not found");
-        var names = Directory.GetFiles(folder, folderAndPattern[(slash + 1)..]).Select(f => Path.GetFileName(f)!).ToArray();
-        Array.Sort(names, StringComparer.Ordinal);
-        return new DataFiles(dataDir, folder, names);
+        var pattern = folderAndPattern[(slash + 1)..];
+        return new DataFiles(dataDir, folder, Task.Run(() => Names(folder, pattern, SceneLibrary.ShownName(dataDir, folder))));
+    }
+
+    static string[] Names(string folder, string pattern, string shown)
+    {
+        try
+        {
+            var names = new FileSystemEnumerable<string>(folder, static (ref FileSystemEntry e) => e.FileName.ToString())
+            {
+                ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory && FileSystemName.MatchesSimpleExpression(pattern, e.FileName, ignoreCase: false),
+            }.ToArray();
+            Array.Sort(names, StringComparer.Ordinal);
+            return names;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{shown}: the folder cannot be read ({e.Message}); it counts as empty");
+            return [];
+        }
     }
 
     public int Count => names.Length;
