@@ -12,7 +12,7 @@ public class SceneLoad
     string? dataDir;
 
     /// <summary>Crossword levels in the menu's catalogue: 0 is the shipped data folder as it is.</summary>
-    [Params(0, 500)]
+    [Params(0, 10000)]
     public int CatalogueLevels;
 
     [GlobalSetup]
