@@ -11,15 +11,27 @@ namespace Huroof.Platform;
 public sealed class DataFiles
 {
     readonly string dataDir;
-    readonly Task<string[]> listing;
+    readonly Task<(string[] names, string? problem)> listing;
+    int told;
 
-    /// <summary>The file names in order, waiting for the listing when it has not ended yet.</summary>
-    string[] names => listing.Result;
+    /// <summary>
+    /// The file names in order, waiting for the listing when it has not ended yet; the first use tells why a folder
+    /// could not be listed (then, not at the listing, when the log may not be set up yet).
+    /// </summary>
+    string[] names
+    {
+        get
+        {
+            var (list, problem) = listing.Result;
+            if (problem is not null && Interlocked.Exchange(ref told, 1) == 0) Log.Warning(problem);
+            return list;
+        }
+    }
 
     /// <summary>The folder, in full.</summary>
     public string Folder { get; }
 
-    DataFiles(string dataDir, string folder, Task<string[]> listing)
+    DataFiles(string dataDir, string folder, Task<(string[] names, string? problem)> listing)
     {
         this.dataDir = dataDir;
         Folder = folder;
@@ -42,7 +54,7 @@ public sealed class DataFiles
         return new DataFiles(dataDir, folder, Task.Run(() => Names(folder, pattern, SceneLibrary.ShownName(dataDir, folder))));
     }
 
-    static string[] Names(string folder, string pattern, string shown)
+    static (string[] names, string? problem) Names(string folder, string pattern, string shown)
     {
         try
         {
@@ -51,12 +63,11 @@ public sealed class DataFiles
                 ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory && FileSystemName.MatchesSimpleExpression(pattern, e.FileName, ignoreCase: false),
             }.ToArray();
             Array.Sort(names, StringComparer.Ordinal);
-            return names;
+            return (names, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{shown}: the folder cannot be read ({e.Message}); it counts as empty");
-            return [];
+            return ([], $"{shown}: the folder cannot be read ({e.Message}); it counts as empty");
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 
@@ -27,7 +28,7 @@ public static class FontLocator
     /// </summary>
     public static string? FindFamily(string family)
     {
-        var match = FcMatch(family);
+        var match = Match(family).Result;
         if (match is null) return null;
         var (file, families) = match.Value;
         if (file.Length == 0 || !File.Exists(file)) return null;
@@ -110,6 +111,22 @@ public static class FontLocator
             catch (IOException) { }
         }
         return null;
+    }
+
+    /// <summary>fontconfig's answer for each family asked for so far, each found once a run, on a thread of its own.</summary>
+    static readonly ConcurrentDictionary<string, Task<(string File, string Families)?>> matches = new();
+
+    static Task<(string File, string Families)?> Match(string family) => matches.GetOrAdd(family, static f => Task.Run(() => FcMatch(f)));
+
+    /// <summary>
+    /// Starts fontconfig's lookups of the default faces (the first Arabic family and the Latin one) at once, side by
+    /// side on other threads, so that a start does its other work while they run; <see cref="LoadDefault"/> takes
+    /// their answers.
+    /// </summary>
+    public static void Prefetch()
+    {
+        Match(ArabicFamilies[0].Family);
+        Match(LatinFamily.Family);
     }
 
     /// <summary>Runs fc-match for a family; null when fc-match cannot run.</summary>
