@@ -34,6 +34,9 @@ var starting = Task.Run(() =>
         world.LoadSceneNow(options.Scene);
         var renderer = new RaylibRenderer(world, SpriteImages.DecodeShown(world));
         renderer.PrepareAtlases(options.Width, options.Height);
+        // the start-up's garbage (the data's JSON, the compile's lists) collected and handed back to the system while
+        // the window opens: the first frame's textures and drawing then grow the process from less
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return (data, audio, world, renderer);
     }
     catch

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.ComponentModel;
-using System.Diagnostics;
 
 namespace Huroof.Platform.Text;
 
@@ -132,29 +130,10 @@ public static class FontLocator
     /// <summary>Runs fc-match for a family; null when fc-match cannot run.</summary>
     static (string File, string Families)? FcMatch(string family)
     {
-        var info = new ProcessStartInfo("fc-match")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        info.ArgumentList.Add("--format=%{file}\n%{family}");
-        info.ArgumentList.Add(EscapePattern(family));
-        try
-        {
-            using var process = Process.Start(info);
-            if (process is null) return null;
-            var errors = process.StandardError.ReadToEndAsync();
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            _ = errors.Result;
-            if (process.ExitCode != 0) return null;
-            int newline = output.IndexOf('\n');
-            return newline < 0 ? (output.Trim(), "") : (output[..newline].Trim(), output[(newline + 1)..].Trim());
-        }
-        catch (Win32Exception) { return null; }      // fc-match not installed
-        catch (InvalidOperationException) { return null; }
+        var output = ChildProcess.Output("fc-match", "--format=%{file}\n%{family}", EscapePattern(family));
+        if (output is null) return null;
+        int newline = output.IndexOf('\n');
+        return newline < 0 ? (output.Trim(), "") : (output[..newline].Trim(), output[(newline + 1)..].Trim());
     }
 
     /// <summary>Escapes the characters fontconfig's pattern syntax gives a meaning (family-size:property=value).</summary>
