@@ -13,15 +13,18 @@ if (options.ShowHelp) { Console.Write(DesktopOptions.Help()); return 0; }
 // broken file stops the start with one line before any window shows.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error); // before the start-up task decodes pictures and opens the sound device
 // what needs neither the data nor the window starts at once, beside the check of the data: fontconfig's two lookups
-// (a process each) and the sound device
+// (a process each), where the window's event callbacks go, and the sound device
 FontLocator.Prefetch();
-var opening = Task.Run(RaylibAudio.Open);
+var opening = Task.Run(() =>
+{
+    WindowEvents.Prepare();
+    return RaylibAudio.Open();
+});
 var starting = Task.Run(() =>
 {
     var data = GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene);
     try
     {
-        WindowEvents.Prepare();
         var audio = opening.GetAwaiter().GetResult().Report();
         var world = GameSetup.CreateWorld(data, s =>
         {
@@ -32,8 +35,13 @@ var starting = Task.Run(() =>
             s.screen = new ScreenInfo(options.Width, options.Height);
         });
         world.LoadSceneNow(options.Scene);
-        var renderer = new RaylibRenderer(world, SpriteImages.DecodeShown(world));
+        // the pictures it shows are decoded on one thread while its atlases are drawn on this one
+        var pictures = new SpriteImages();
+        var shown = SpriteImages.Shown(world);
+        var decoding = Task.Run(() => pictures.DecodeAhead(shown));
+        var renderer = new RaylibRenderer(world, pictures);
         renderer.PrepareAtlases(options.Width, options.Height);
+        decoding.GetAwaiter().GetResult();
         // the start-up's garbage (the data's JSON, the compile's lists) collected and handed back to the system while
         // the window opens: the first frame's textures and drawing then grow the process from less
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
