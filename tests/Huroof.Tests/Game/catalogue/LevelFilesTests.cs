@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
 using Huroof.Game;
 using Huroof.Platform;
 
@@ -86,6 +87,27 @@ public class LevelFilesTests
         host.world.LoadScene("Main");
         host.Frame();
         Assert.Equal(0, host.Find("Catalogue/Steps1").transform.childCount);
+    }
+
+    [Fact]
+    public void A_parent_with_an_object_per_level_counts_and_starts_its_own_children()
+    {
+        using var data = new TestData(1);
+        var main = Path.Combine(data.dir, "scenes", "Main.json");
+        var scene = JsonNode.Parse(File.ReadAllText(main))!;
+        var steps3 = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Catalogue")!["children"]!.AsArray().Single(o => (string?)o!["name"] == "Steps3")!;
+        var entry = new JsonObject { ["component"] = "Step", ["type"] = 3, ["json"] = LetterWheel.WheelFixtures.Small };
+        steps3["children"] = new JsonArray(new JsonObject { ["name"] = "first", ["components"] = new JsonArray(entry.DeepClone()) },
+            new JsonObject { ["name"] = "second", ["components"] = new JsonArray(entry.DeepClone()) });
+        File.WriteAllText(main, scene.ToJsonString());
+
+        using var host = data.Menu(configure: s => s.store.SetInt("nowstep_type3", 2));
+        Assert.Equal(2, host.FindObject<WebsManger>()!.CountOf(3));
+        Assert.Equal(100f, host.Get<Slider>("Menu/Modes/Mode3/Progress").value);
+        host.Tap("Menu/Modes/Mode3");
+        host.Frame();
+        Assert.Equal("Game3", host.world.activeSceneName);
+        Assert.Equal("2 - خلطة الحروف", Game.Frame.text_step_type.text);
     }
 
     [DllImport("libc", SetLastError = true)]
