@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Huroof.Platform.Text;
 using Raylib_cs;
 
@@ -104,12 +105,11 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
     /// <summary>The CPU half of <see cref="Build"/>: the glyphs rasterised and packed into a picture with its mipmaps.</summary>
     unsafe Font Rasterise(int face, int size, int[] chars, out Image picture)
     {
-        var data = fileData[face] ??= File.ReadAllBytes(fonts.Faces[face].Path);
+        var bytes = FileOf(face, out var length);
         var font = new Font { BaseSize = size, GlyphCount = chars.Length, GlyphPadding = Padding };
         picture = default;
-        fixed (byte* bytes = data)
         fixed (int* codepoints = chars)
-            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, chars.Length, FontType.Default);
+            font.Glyphs = Raylib.LoadFontData(bytes, length, size, codepoints, chars.Length, FontType.Default);
         if (font.Glyphs is null) return font;
         var atlas = Pack(font.Glyphs, chars.Length, out var recs);
         font.Recs = recs;
@@ -171,7 +171,23 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         }
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
-    readonly byte[]?[] fileData = new byte[fonts.Faces.Count][];
+    // each face's file mapped rather than read: the rasteriser touches only the tables and outlines it needs
+    readonly (MemoryMappedFile file, MemoryMappedViewAccessor view, nint start, int length)?[] mapped = new (MemoryMappedFile, MemoryMappedViewAccessor, nint, int)?[fonts.Faces.Count];
+
+    unsafe byte* FileOf(int face, out int length)
+    {
+        if (mapped[face] is not { } m)
+        {
+            var path = fonts.Faces[face].Path;
+            var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start); // released at Dispose
+            mapped[face] = m = (file, view, (nint)(start + view.PointerOffset), (int)new FileInfo(path).Length);
+        }
+        length = m.length;
+        return (byte*)m.start;
+    }
 
     Atlas AtlasOf(int face, int bucket)
     {
@@ -197,5 +213,12 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
             }
         }
         atlases.Clear();
+        foreach (var m in mapped)
+        {
+            if (m is not { } open) continue;
+            open.view.SafeMemoryMappedViewHandle.ReleasePointer();
+            open.view.Dispose();
+            open.file.Dispose();
+        }
     }
 }
