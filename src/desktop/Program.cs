@@ -35,16 +35,19 @@ var starting = Task.Run(() =>
             s.screen = new ScreenInfo(options.Width, options.Height);
         });
         world.LoadSceneNow(options.Scene);
-        // the pictures it shows are decoded on one thread while its atlases are drawn on this one
+        // the pictures it shows are decoded on one thread while its atlases are drawn on this one (in native code,
+        // which goes on while the other thread then collects the start-up's garbage: the data's JSON, the compile's
+        // lists, handed back to the system so that the first frame's textures and drawing grow the process from less)
         var pictures = new SpriteImages();
         var shown = SpriteImages.Shown(world);
-        var decoding = Task.Run(() => pictures.DecodeAhead(shown));
+        var decoding = Task.Run(() =>
+        {
+            pictures.DecodeAhead(shown);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
         var renderer = new RaylibRenderer(world, pictures);
         renderer.PrepareAtlases(options.Width, options.Height);
         decoding.GetAwaiter().GetResult();
-        // the start-up's garbage (the data's JSON, the compile's lists) collected and handed back to the system while
-        // the window opens: the first frame's textures and drawing then grow the process from less
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return (data, audio, world, renderer);
     }
     catch
