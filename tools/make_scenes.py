@@ -307,8 +307,7 @@ def icon_button(name, x, y, handler, icon, color):
 def main_scene():
     named = [t for t in LEVEL_DIRS if t in NAMED_FIELDS]
     catalogue = node("Catalogue", None, [{"component": "WebsManger", **{f"Steps_parent{t}": f"@Catalogue/Steps{t}" for t in named}}], [
-        node(f"Steps{t}", None, childrenFromFiles={"dir": f"levels/{d}", "pattern": "*.json",
-             "node": {"name": "$name", "components": [{"component": "Step", "type": t, "json": "$file", "source": "$path"}]}})
+        node(f"Steps{t}", None, [{"component": "StepFiles", "type": t, "files": f"levels/{d}/*.json"}])
         if os.path.isdir(os.path.join("data", "levels", d)) else node(f"Steps{t}")
         for t, d in LEVEL_DIRS.items()
     ])

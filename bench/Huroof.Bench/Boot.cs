@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Huroof.Game;
 using Huroof.Platform;
 using Huroof.Platform.Text;
@@ -90,8 +89,7 @@ public static class Boot
 
     /// <summary>
     /// A copy of the shipped data folder whose menu has a catalogue of the given number of crossword levels (the 9 × 9
-    /// level, written as level files), its Catalogue/Steps1 made from them as tools/make_scenes.py does when
-    /// data/levels/crossword exists. The caller deletes the folder.
+    /// level, written as level files), which the menu's Catalogue/Steps1 lists. The caller deletes the folder.
     /// </summary>
     public static string DataWithCatalogue(int levels)
     {
@@ -107,17 +105,7 @@ public static class Boot
         if (Directory.Exists(levelDir)) Directory.Delete(levelDir, true); // only the bench's own levels
         Directory.CreateDirectory(levelDir);
         var level = JsonSerializer.Serialize(Level9x9(), new JsonSerializerOptions { IncludeFields = true });
-        for (int i = 1; i <= levels; i++) File.WriteAllText(Path.Combine(levelDir, i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".json"), level);
-
-        var mainPath = Path.Combine(dir, "scenes", "Main.json");
-        var main = JsonNode.Parse(File.ReadAllText(mainPath))!;
-        var catalogue = main["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Catalogue")!;
-        var steps1 = catalogue["children"]!.AsArray().Single(o => (string?)o!["name"] == "Steps1")!;
-        steps1["childrenFromFiles"] = JsonNode.Parse("""
-            {"dir": "levels/crossword", "pattern": "*.json",
-             "node": {"name": "$name", "components": [{"component": "Step", "type": 1, "json": "$file", "source": "$path"}]}}
-            """);
-        File.WriteAllText(mainPath, main.ToJsonString());
+        for (int i = 1; i <= levels; i++) File.WriteAllText(Path.Combine(levelDir, i.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + ".json"), level);
         return dir;
     }
 }

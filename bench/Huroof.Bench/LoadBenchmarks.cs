@@ -12,7 +12,7 @@ public class SceneLoad
     string? dataDir;
 
     /// <summary>Crossword levels in the menu's catalogue: 0 is the shipped data folder as it is.</summary>
-    [Params(0, 500)]
+    [Params(0, 10000)]
     public int CatalogueLevels;
 
     [GlobalSetup]
@@ -20,7 +20,7 @@ public class SceneLoad
     {
         dataDir = CatalogueLevels > 0 ? Boot.DataWithCatalogue(CatalogueLevels) : null;
         host = Boot.SettledMenu(dataDir);
-        var steps = host.Find("Catalogue/Steps1").transform.childCount;
+        var steps = host.FindObject<WebsManger>()!.CountOf(1);
         if (CatalogueLevels > 0 && steps != CatalogueLevels) throw new InvalidOperationException($"the catalogue has {steps} crossword levels, not {CatalogueLevels}");
         Manger1.w = Boot.Level9x9();
     }

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Huroof.Platform.Text;
 using Raylib_cs;
 
@@ -19,6 +20,8 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         public bool built, stale = true;
         /// <summary>The characters the atlas holds (or will hold, when stale).</summary>
         public readonly SortedSet<int> chars = new();
+        /// <summary>Made ahead (<see cref="Prebuild"/>) for the characters wanted then: the glyphs and the picture, not yet uploaded.</summary>
+        public (Font font, Image picture, int count)? ahead;
     }
 
     readonly Dictionary<(int face, int bucket), Atlas> atlases = new();
@@ -49,8 +52,7 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
             Rlgl.DrawRenderBatchActive(); // text queued this frame still draws from the old texture
             Raylib.UnloadFont(atlas.font);
         }
-        int[] chars = atlas.chars.Count > 0 ? [.. atlas.chars] : [' '];
-        var font = Build(face, BucketSize(bucket), chars);
+        var font = TakeAhead(atlas) ?? Build(face, BucketSize(bucket), CharsOf(atlas));
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         atlas.font = font;
         Generation++;
@@ -59,23 +61,67 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         return font;
     }
 
+    static int[] CharsOf(Atlas atlas) => atlas.chars.Count > 0 ? [.. atlas.chars] : [' '];
+
+    /// <summary>
+    /// Makes the pictures of every atlas wanted so far on the CPU, on the calling thread and without the window: the
+    /// start-up does it for the first frame while the window opens, and the first frame then only uploads them.
+    /// </summary>
+    public unsafe void Prebuild()
+    {
+        foreach (var ((face, bucket), atlas) in atlases)
+        {
+            if (!atlas.stale || atlas.built || atlas.ahead is not null) continue;
+            var chars = CharsOf(atlas);
+            var font = Rasterise(face, BucketSize(bucket), chars, out var picture);
+            if (font.Glyphs is not null) atlas.ahead = (font, picture, atlas.chars.Count);
+        }
+    }
+
+    /// <summary>The atlas made ahead, uploaded now, when it still holds every character wanted; else null (and it is dropped).</summary>
+    static Font? TakeAhead(Atlas atlas)
+    {
+        if (atlas.ahead is not { } ahead) return null;
+        atlas.ahead = null;
+        if (ahead.count != atlas.chars.Count)
+        {
+            Raylib.UnloadImage(ahead.picture);
+            Raylib.UnloadFont(ahead.font); // no texture yet: frees the glyphs and their rectangles
+            return null;
+        }
+        return Upload(ahead.font, ahead.picture);
+    }
+
     /// <summary>
     /// What raylib's LoadFontEx does, with the file read once per face and the atlas's mipmaps made on the CPU before
     /// the upload: a driver's mipmap generation can cost far more the first time (about 90 ms with a software renderer).
     /// </summary>
     unsafe Font Build(int face, int size, int[] chars)
     {
-        var data = fileData[face] ??= File.ReadAllBytes(fonts.Faces[face].Path);
+        var font = Rasterise(face, size, chars, out var picture);
+        return font.Glyphs is null ? Raylib.GetFontDefault() : Upload(font, picture);
+    }
+
+    /// <summary>The CPU half of <see cref="Build"/>: the glyphs rasterised and packed into a picture with its mipmaps.</summary>
+    unsafe Font Rasterise(int face, int size, int[] chars, out Image picture)
+    {
+        var bytes = FileOf(face, out var length);
         var font = new Font { BaseSize = size, GlyphCount = chars.Length, GlyphPadding = Padding };
-        fixed (byte* bytes = data)
+        picture = default;
         fixed (int* codepoints = chars)
-            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, chars.Length, FontType.Default);
-        if (font.Glyphs is null) return Raylib.GetFontDefault();
+            font.Glyphs = Raylib.LoadFontData(bytes, length, size, codepoints, chars.Length, FontType.Default);
+        if (font.Glyphs is null) return font;
         var atlas = Pack(font.Glyphs, chars.Length, out var recs);
         font.Recs = recs;
         Raylib.ImageMipmaps(&atlas);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        picture = atlas;
+        return font;
+    }
+
+    static Font Upload(Font font, Image picture)
+    {
+        font.Texture = Raylib.LoadTextureFromImage(picture);
+        Raylib.UnloadImage(picture);
         return font;
     }
 
@@ -125,7 +171,23 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         }
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
-    readonly byte[]?[] fileData = new byte[fonts.Faces.Count][];
+    // each face's file mapped rather than read: the rasteriser touches only the tables and outlines it needs
+    readonly (MemoryMappedFile file, MemoryMappedViewAccessor view, nint start, int length)?[] mapped = new (MemoryMappedFile, MemoryMappedViewAccessor, nint, int)?[fonts.Faces.Count];
+
+    unsafe byte* FileOf(int face, out int length)
+    {
+        if (mapped[face] is not { } m)
+        {
+            var path = fonts.Faces[face].Path;
+            var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start); // released at Dispose
+            mapped[face] = m = (file, view, (nint)(start + view.PointerOffset), (int)new FileInfo(path).Length);
+        }
+        length = m.length;
+        return (byte*)m.start;
+    }
 
     Atlas AtlasOf(int face, int bucket)
     {
@@ -141,7 +203,22 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
 
     public void Dispose()
     {
-        foreach (var a in atlases.Values) if (a.built) Raylib.UnloadFont(a.font);
+        foreach (var a in atlases.Values)
+        {
+            if (a.built) Raylib.UnloadFont(a.font);
+            if (a.ahead is { } ahead)
+            {
+                Raylib.UnloadImage(ahead.picture);
+                Raylib.UnloadFont(ahead.font);
+            }
+        }
         atlases.Clear();
+        foreach (var m in mapped)
+        {
+            if (m is not { } open) continue;
+            open.view.SafeMemoryMappedViewHandle.ReleasePointer();
+            open.view.Dispose();
+            open.file.Dispose();
+        }
     }
 }

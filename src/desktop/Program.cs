@@ -8,17 +8,24 @@ var options = DesktopOptions.Parse(args);
 if (options.Error is not null) { Console.Error.WriteLine(options.Error); return 2; }
 if (options.ShowHelp) { Console.Write(DesktopOptions.Help()); return 0; }
 // The game is made while the window opens (which takes most of the start-up's time): every scene and the settings
-// checked, the sound device, the fonts, the first scene built and started, the pictures it shows decoded, and where
-// the window's event callbacks go. None of it needs the window, which stays hidden until all of it has passed: a
+// checked, the sound device, the fonts, the first scene built and started, the pictures it shows decoded, the glyph
+// atlases of its first frame drawn (only their upload is left), and where the window's event callbacks go. None of it needs the window, which stays hidden until all of it has passed: a
 // broken file stops the start with one line before any window shows.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error); // before the start-up task decodes pictures and opens the sound device
+// what needs neither the data nor the window starts at once, beside the check of the data: fontconfig's two lookups
+// (a process each), where the window's event callbacks go, and the sound device
+FontLocator.Prefetch();
+var opening = Task.Run(() =>
+{
+    WindowEvents.Prepare();
+    return RaylibAudio.Open();
+});
 var starting = Task.Run(() =>
 {
     var data = GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene);
     try
     {
-        WindowEvents.Prepare();
-        var audio = RaylibAudio.Open();
+        var audio = opening.GetAwaiter().GetResult().Report();
         var world = GameSetup.CreateWorld(data, s =>
         {
             s.audio = audio;
@@ -28,7 +35,20 @@ var starting = Task.Run(() =>
             s.screen = new ScreenInfo(options.Width, options.Height);
         });
         world.LoadSceneNow(options.Scene);
-        return (data, audio, world, pictures: SpriteImages.DecodeShown(world));
+        // the pictures it shows are decoded on one thread while its atlases are drawn on this one (in native code,
+        // which goes on while the other thread then collects the start-up's garbage: the data's JSON, the compile's
+        // lists, handed back to the system so that the first frame's textures and drawing grow the process from less)
+        var pictures = new SpriteImages();
+        var shown = SpriteImages.Shown(world);
+        var decoding = Task.Run(() =>
+        {
+            pictures.DecodeAhead(shown);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
+        var renderer = new RaylibRenderer(world, pictures);
+        renderer.PrepareAtlases(options.Width, options.Height);
+        decoding.GetAwaiter().GetResult();
+        return (data, audio, world, renderer);
     }
     catch
     {
@@ -51,7 +71,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && strin
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
 
-(GameData data, RaylibAudio audio, World world, SpriteImages pictures) game;
+(GameData data, RaylibAudio audio, World world, RaylibRenderer renderer) game;
 try { game = starting.GetAwaiter().GetResult(); }
 catch (StartupException e)
 {
@@ -60,14 +80,13 @@ catch (StartupException e)
     return 2;
 }
 using var dataFolder = game.data;
-var (_, audio, world, pictures) = game;
+var (_, audio, world, renderer) = game;
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
 Raylib.SetWindowMinSize(240, 320);
 WindowEvents.Install();
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
 world.MakeCurrent();
-var renderer = new RaylibRenderer(world, pictures);
 var input = new DesktopInput(world);
 var script = new PlayScript(world, options.Steps);
 

@@ -13,13 +13,19 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     RaylibAudio(bool ready) => this.ready = ready;
 
+    /// <summary>Opens the sound device, on any thread and before the log is set up: <see cref="Report"/> tells when there is none.</summary>
     public static RaylibAudio Open()
     {
         SilenceAlsaErrors();
         Raylib.InitAudioDevice();
-        bool ok = Raylib.IsAudioDeviceReady();
-        if (!ok) Log.Warning("no sound device: the game plays without sound");
-        return new RaylibAudio(ok);
+        return new RaylibAudio(Raylib.IsAudioDeviceReady());
+    }
+
+    /// <summary>The one warning of a machine without a sound device; nothing when there is one.</summary>
+    public RaylibAudio Report()
+    {
+        if (!ready) Log.Warning("no sound device: the game plays without sound");
+        return this;
     }
 
     public void PlayOneShot(AudioClip clip, float pitch, float volume)

@@ -46,11 +46,29 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
         (atlases?.Generation ?? -1) != drawnGeneration ||
         !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(commands)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(drawn)));
 
-    public Viewport UpdateViewport()
+    public Viewport UpdateViewport() => SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    Viewport SetViewport(int windowWidth, int windowHeight)
     {
-        view = Viewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        view = Viewport.For(windowWidth, windowHeight);
         world.Services.screen = new ScreenInfo(view.Width, view.Height);
         return view;
+    }
+
+    /// <summary>
+    /// Readies the first frame's atlases before the window is open, on the calling thread: the world laid out for a
+    /// window of the given size, every character it shows wanted, the atlases' pictures made on the CPU. The first
+    /// <see cref="Record"/> then only uploads them (and builds what a window of another size wants).
+    /// </summary>
+    public void PrepareAtlases(int windowWidth, int windowHeight)
+    {
+        SetViewport(windowWidth, windowHeight);
+        world.Layout();
+        var cam = world.MainCamera;
+        if (cam is null) return;
+        ppu = view.Height / (cam.orthographicSize * 2);
+        foreach (var g in world.DrawList) if (g is Label label) WantCharacters(label);
+        atlases?.Prebuild();
     }
 
     /// <summary>Records this frame's picture (building the textures and atlases it needs) without drawing it.</summary>

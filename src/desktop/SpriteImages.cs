@@ -30,14 +30,18 @@ internal sealed class SpriteImages : IDisposable
         return image;
     }
 
-    /// <summary>Decodes the sprites of every image in the loaded scenes that is shown now.</summary>
-    public static SpriteImages DecodeShown(World world)
+    /// <summary>The sprites of every image in the loaded scenes that is shown now.</summary>
+    public static HashSet<Sprite> Shown(World world)
     {
-        var result = new SpriteImages();
         var shown = new HashSet<Sprite>();
         foreach (var root in world.Roots) Collect(root, shown);
-        foreach (var s in shown) result.images[s] = Decode(s);
-        return result;
+        return shown;
+    }
+
+    /// <summary>Decodes the given sprites now (on any thread), for the renderer to take.</summary>
+    public void DecodeAhead(IEnumerable<Sprite> sprites)
+    {
+        foreach (var s in sprites) images[s] = Decode(s);
     }
 
     static void Collect(GameObject go, HashSet<Sprite> into)

@@ -14,6 +14,8 @@ public static class LevelRules
     public const int MaxText = 200;
     /// <summary>Extra words of a letter-wheel level: room for every word that a wheel of seven letters spells.</summary>
     public const int MaxExtraWords = 2000;
+    /// <summary>The longest level file read, in bytes: far more than the longest level the rules allow.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     /// <summary>A grid side outside 1 to <see cref="MaxSide"/>, as a problem of the field; null when it is sane.</summary>
     public static (string path, string problem)? Side(string field, int value) =>

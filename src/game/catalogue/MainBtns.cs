@@ -19,7 +19,7 @@ public sealed class MainBtns : Component
         foreach (var kind in PuzzleKinds.All)
         {
             var menu = kind.menu;
-            int count = (webs is null ? null : kind.parent(webs))?.childCount ?? 0;
+            int count = webs?.CountOf(kind.stepType) ?? 0;
             int level = PuzzleKinds.StoredLevel(kind, count);
             menu.countSteps.Set(this, count);
             menu.nowStep.Set(this, level);

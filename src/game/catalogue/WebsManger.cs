@@ -19,15 +19,23 @@ public sealed class WebsManger : Component
 
     public Transform? ParentOf(int type) => PuzzleKinds.OfType(type) is { } kind ? kind.parent(this) : null;
 
+    /// <summary>The number of levels of a step type: the files its parent lists (<see cref="StepFiles"/>), else its parent's children.</summary>
+    public int CountOf(int type) => ParentOf(type) is { } parent ? parent.gameObject.GetComponent<StepFiles>()?.count ?? parent.childCount : 0;
+
+    /// <summary>The entry of level <paramref name="n"/> of a step type, or null when there is no such level.</summary>
+    public Step? EntryOf(int type, int n)
+    {
+        if (ParentOf(type) is not { } parent || n < 1 || n > CountOf(type)) return null;
+        return parent.gameObject.GetComponent<StepFiles>() is { } files ? files.Entry(n) : parent.GetChild(n - 1).gameObject.GetComponent<Step>();
+    }
+
     public void startStep(int type)
     {
         var kind = PuzzleKinds.OfType(type);
-        var parent = kind?.parent(this);
-        if (kind is null || parent is null) return;
+        if (kind is null) return;
         int stored = PlayerPrefs.GetInt(kind.levelKey, 1);
-        int n = PuzzleKinds.StoredLevel(kind, parent.childCount);
-        if (n > parent.childCount) return;
-        var step = parent.GetChild(n - 1).gameObject.GetComponent<Step>();
+        int n = PuzzleKinds.StoredLevel(kind, CountOf(type));
+        var step = EntryOf(type, n);
         if (step is null) return;
         var frame = Manger_base.instance;
         if (frame is null) return;
@@ -37,6 +45,7 @@ public sealed class WebsManger : Component
         if ((type == 1 || type == 3) && step.type != type) return;
         try
         {
+            if (step.unreadable is { } unreadable) throw unreadable;
             kind.startLevel(step.json, step.source.Length > 0 ? step.source : $"level {n} of step type {type}");
         }
         catch (LevelFormatException e)

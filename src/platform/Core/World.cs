@@ -96,12 +96,13 @@ public sealed partial class World
         return go;
     }
 
-    /// <summary>Creates an empty root object in the active scene.</summary>
-    public GameObject CreateObject(string name)
+    /// <summary>Creates an empty object in the active scene: a root, or the last child of <paramref name="parent"/>.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(name);
         Register(go);
-        sceneRoots.Add(go);
+        if (parent is null) sceneRoots.Add(go);
+        else go.transform.SetParent(parent);
         return go;
     }
 

@@ -101,6 +101,7 @@ public static partial class SceneCheck
             { IsEnum: true } => "one of " + string.Join(", ", Enum.GetNames(type)),
             { IsArray: true } => "a list",
             _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => "a list",
+            _ when type == typeof(DataFiles) => "a folder of the data and a pattern of file names (\"levels/crossword/*.json\")",
             _ => $"a value for a {type.Name}",
         };
         return $"expected {wanted}, found {found}";

@@ -7,7 +7,7 @@ namespace Huroof.Platform;
 // Components and their fields: the member a scene key names and the setter that gives it its value.
 sealed partial class SceneCompiler
 {
-    ComponentSpec ComponentOf(JsonElement ce, string path, Dictionary<string, string>? subst)
+    ComponentSpec ComponentOf(JsonElement ce, string path)
     {
         if (ce.ValueKind != JsonValueKind.Object || !ce.TryGetProperty("component", out var tn))
             throw new SceneLoadException(file, path, "a component needs a \"component\" key naming its class");
@@ -19,7 +19,7 @@ sealed partial class SceneCompiler
             if (p.Name is "component" or "comment") continue;
             where = $"{path}/{typeName}.{p.Name}";
             var member = Member(type, p.Name) ?? throw new SceneLoadException(file, path, $"{typeName} has no field \"{p.Name}\"");
-            spec.setters.Add(Setter(member, p.Value, $"{path}/{typeName}.{p.Name}", path, subst));
+            spec.setters.Add(Setter(member, p.Value, $"{path}/{typeName}.{p.Name}", path));
         }
         return spec;
     }
@@ -48,15 +48,15 @@ sealed partial class SceneCompiler
 
     static object? Read(MemberInfo m, object target) => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
 
-    Action<Component, BuildContext> Setter(MemberInfo member, JsonElement v, string where, string nodePath, Dictionary<string, string>? subst)
+    Action<Component, BuildContext> Setter(MemberInfo member, JsonElement v, string where, string nodePath)
     {
         var type = MemberType(member);
-        if (type == typeof(Handler)) return HandlerSetter(member, v, where, subst);
-        if (IsRef(type)) return RefSetter(member, type, v, where, nodePath, subst);
+        if (type == typeof(Handler)) return HandlerSetter(member, v, where);
+        if (IsRef(type)) return RefSetter(member, type, v, where, nodePath);
         if (IsRefList(type, out var elem, out var isArray))
         {
             if (v.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, where, "expected an array of references");
-            var refs = v.EnumerateArray().Select(x => Str(x, subst)).ToArray();
+            var refs = v.EnumerateArray().Select(x => Str(x)).ToArray();
             foreach (var r in refs) CheckRefSyntax(r, elem, where);
             foreach (var r in refs) if (r.StartsWith('@')) Remember(r, elem, where);
             return (c, ctx) =>
@@ -79,10 +79,10 @@ sealed partial class SceneCompiler
                 }
             };
         }
-        var valueObj = Convert(type, v, where, subst);
-        if (valueObj is null or string or Sprite or AudioClip || valueObj.GetType().IsValueType) return (c, _) => Assign(member, c, valueObj);
+        var valueObj = Convert(type, v, where);
+        if (valueObj is null or string or Sprite or AudioClip or DataFiles || valueObj.GetType().IsValueType) return (c, _) => Assign(member, c, valueObj);
         // arrays, lists and objects: every object built (each copy of a template, each load) gets its own, made from the data again
         var data = v.Clone();
-        return (c, _) => Assign(member, c, Convert(type, data, where, subst));
+        return (c, _) => Assign(member, c, Convert(type, data, where));
     }
 }

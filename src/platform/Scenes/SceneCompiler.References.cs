@@ -35,10 +35,10 @@ sealed partial class SceneCompiler
         return go.GetComponent(type) ?? throw new SceneLoadException(file, where, $"object {go.Path} has no {type.Name}");
     }
 
-    Action<Component, BuildContext> RefSetter(MemberInfo member, Type type, JsonElement v, string where, string nodePath, Dictionary<string, string>? subst)
+    Action<Component, BuildContext> RefSetter(MemberInfo member, Type type, JsonElement v, string where, string nodePath)
     {
         if (v.ValueKind == JsonValueKind.Null) return (c, _) => Assign(member, c, null);
-        var r = Str(v, subst);
+        var r = Str(v);
         CheckRefSyntax(r, type, where);
         if (type == typeof(Template))
         {

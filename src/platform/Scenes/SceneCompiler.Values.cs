@@ -7,7 +7,7 @@ namespace Huroof.Platform;
 // Plain field values of the scene data: numbers, texts, colours, vectors, sprites, sounds and lists.
 sealed partial class SceneCompiler
 {
-    object? Convert(Type type, JsonElement v, string where, Dictionary<string, string>? subst)
+    object? Convert(Type type, JsonElement v, string where)
     {
         try
         {
@@ -15,7 +15,7 @@ sealed partial class SceneCompiler
             if (type == typeof(float)) return v.GetSingle();
             if (type == typeof(double)) return v.GetDouble();
             if (type == typeof(bool)) return v.GetBoolean();
-            if (type == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : Str(v, subst);
+            if (type == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : Str(v);
             if (type.IsEnum) return Enum.Parse(type, v.GetString()!, ignoreCase: false);
             if (type == typeof(Vector2)) return Vec(v, where);
             if (type == typeof(Color))
@@ -34,6 +34,7 @@ sealed partial class SceneCompiler
                 var n = v.GetString()!;
                 return lib.Assets.Sprite(n) ?? throw new SceneLoadException(file, where, $"unknown sprite \"{n}\" (see data/sprites/sprites.json)");
             }
+            if (type == typeof(DataFiles)) return Files(v, where);
             if (type == typeof(AudioClip))
             {
                 if (v.ValueKind == JsonValueKind.Null) return null;
@@ -43,7 +44,7 @@ sealed partial class SceneCompiler
             if (type.IsArray)
             {
                 var elem = type.GetElementType()!;
-                var items = v.EnumerateArray().Select((x, i) => Convert(elem, x, $"{where}[{i}]", subst)).ToArray();
+                var items = v.EnumerateArray().Select((x, i) => Convert(elem, x, $"{where}[{i}]")).ToArray();
                 var arr = Array.CreateInstance(elem, items.Length);
                 for (int i = 0; i < items.Length; i++) arr.SetValue(items[i], i);
                 return arr;
@@ -53,7 +54,7 @@ sealed partial class SceneCompiler
                 var elem = type.GetGenericArguments()[0];
                 var list = (IList)Activator.CreateInstance(type)!;
                 int i = 0;
-                foreach (var x in v.EnumerateArray()) list.Add(Convert(elem, x, $"{where}[{i++}]", subst));
+                foreach (var x in v.EnumerateArray()) list.Add(Convert(elem, x, $"{where}[{i++}]"));
                 return list;
             }
             if (type.IsClass && v.ValueKind == JsonValueKind.Object && type.GetConstructor(Type.EmptyTypes) is not null)
@@ -62,7 +63,7 @@ sealed partial class SceneCompiler
                 foreach (var p in v.EnumerateObject())
                 {
                     var m = Member(type, p.Name) ?? throw new SceneLoadException(file, where, $"{type.Name} has no field \"{p.Name}\"");
-                    Assign(m, obj, Convert(MemberType(m), p.Value, $"{where}.{p.Name}", subst));
+                    Assign(m, obj, Convert(MemberType(m), p.Value, $"{where}.{p.Name}"));
                 }
                 return obj;
             }
@@ -72,5 +73,16 @@ sealed partial class SceneCompiler
             throw new SceneLoadException(file, where, SceneCheck.Expected(type, v));
         }
         throw new SceneLoadException(file, where, $"fields of type {type.Name} cannot be set from scene data");
+    }
+
+    /// <summary>The files of a data folder: "levels/crossword/*.json", listed now.</summary>
+    DataFiles Files(JsonElement v, string where)
+    {
+        if (v.ValueKind != JsonValueKind.String) throw new SceneLoadException(file, where, SceneCheck.Expected(typeof(DataFiles), v));
+        try { return DataFiles.List(lib.DataDir, v.GetString()!); }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException(file, where, e.Message);
+        }
     }
 }

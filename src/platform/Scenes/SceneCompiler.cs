@@ -2,10 +2,10 @@ using System.Text.Json;
 
 namespace Huroof.Platform;
 
-/// <summary>Compiles one scene file into its nodes: objects, their children and the children made from the files of a folder.</summary>
+/// <summary>Compiles one scene file into its nodes: objects with their components and children.</summary>
 sealed partial class SceneCompiler(SceneLibrary lib, SceneFile scene, string file)
 {
-    static readonly HashSet<string> NodeKeys = ["name", "active", "rect", "components", "children", "childrenFromFiles", "comment", "alpha"];
+    static readonly HashSet<string> NodeKeys = ["name", "active", "rect", "components", "children", "comment", "alpha"];
 
     /// <summary>The object being compiled, and the path in the file for messages about text of the wrong kind.</summary>
     SceneNode? current;
@@ -16,12 +16,12 @@ sealed partial class SceneCompiler(SceneLibrary lib, SceneFile scene, string fil
         if (current is not null) scene.References.Add(new SceneReference(current, at, reference[1..], type));
     }
 
-    public SceneNode Node(JsonElement e, string parentPath, Dictionary<string, string>? subst)
+    public SceneNode Node(JsonElement e, string parentPath)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parentPath, "an object must be a JSON object");
         var node = new SceneNode();
         where = (parentPath.Length == 0 ? "" : parentPath + "/") + "(name)";
-        if (e.TryGetProperty("name", out var n)) node.name = Str(n, subst);
+        if (e.TryGetProperty("name", out var n)) node.name = Str(n);
         node.path = parentPath.Length == 0 ? node.name : parentPath + "/" + node.name;
         where = node.path;
         foreach (var p in e.EnumerateObject())
@@ -37,41 +37,12 @@ sealed partial class SceneCompiler(SceneLibrary lib, SceneFile scene, string fil
             {
                 current = node;
                 where = node.path;
-                node.components.Add(ComponentOf(ce, node.path, subst));
+                node.components.Add(ComponentOf(ce, node.path));
             }
         if (e.TryGetProperty("children", out var kids))
-            foreach (var k in kids.EnumerateArray()) node.children.Add(Node(k, node.path, subst));
-        where = node.path;
-        if (e.TryGetProperty("childrenFromFiles", out var cf)) FromFiles(node, cf);
+            foreach (var k in kids.EnumerateArray()) node.children.Add(Node(k, node.path));
         return node;
     }
 
-    void FromFiles(SceneNode node, JsonElement cf)
-    {
-        if (cf.ValueKind != JsonValueKind.Object || !cf.TryGetProperty("dir", out var d) || d.ValueKind != JsonValueKind.String || !cf.TryGetProperty("node", out _))
-            throw new SceneLoadException(file, node.path, "childrenFromFiles needs \"dir\" (a folder of the data) and \"node\" (the object made per file)");
-        var dir = System.IO.Path.Combine(lib.DataDir, d.GetString()!);
-        var pattern = cf.TryGetProperty("pattern", out var pt) ? pt.GetString()! : "*.json";
-        if (!Directory.Exists(dir)) throw new SceneLoadException(file, node.path, $"childrenFromFiles: folder {dir} not found");
-        var template = cf.GetProperty("node");
-        foreach (var f in Directory.GetFiles(dir, pattern).Order(StringComparer.Ordinal))
-        {
-            var subst = new Dictionary<string, string>
-            {
-                ["$name"] = System.IO.Path.GetFileNameWithoutExtension(f),
-                ["$file"] = File.ReadAllText(f),
-                ["$path"] = SceneLibrary.ShownName(lib.DataDir, f),
-            };
-            node.children.Add(Node(template, node.path, subst));
-        }
-    }
-
-    static string Str(JsonElement e, Dictionary<string, string>? subst)
-    {
-        var s = e.GetString() ?? "";
-        if (subst is null) return s;
-        if (subst.TryGetValue(s, out var whole)) return whole;
-        foreach (var (k, v) in subst) if (k != "$file" && s.Contains(k)) s = s.Replace(k, v);
-        return s;
-    }
+    static string Str(JsonElement e) => e.GetString() ?? "";
 }

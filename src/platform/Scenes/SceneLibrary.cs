@@ -85,10 +85,10 @@ public sealed class SceneLibrary
                         throw new SceneLoadException(file, "", $"unknown key \"{p.Name}\" (expected objects, templates)");
                 if (root.TryGetProperty("templates", out var temps))
                     foreach (var p in temps.EnumerateObject())
-                        scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name, null));
+                        scene.Templates[p.Name] = new Template(scene, c.Node(p.Value, "#" + p.Name));
                 c.where = "";
                 if (root.TryGetProperty("objects", out var objs))
-                    foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, "", null));
+                    foreach (var o in objs.EnumerateArray()) scene.Roots.Add(c.Node(o, ""));
             }
             catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
             {

@@ -1,5 +1,4 @@
-using System.ComponentModel;
-using System.Diagnostics;
+using System.Collections.Concurrent;
 
 namespace Huroof.Platform.Text;
 
@@ -27,7 +26,7 @@ public static class FontLocator
     /// </summary>
     public static string? FindFamily(string family)
     {
-        var match = FcMatch(family);
+        var match = Match(family).Result;
         if (match is null) return null;
         var (file, families) = match.Value;
         if (file.Length == 0 || !File.Exists(file)) return null;
@@ -112,32 +111,29 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>fontconfig's answer for each family asked for so far, each found once a run, on a thread of its own.</summary>
+    static readonly ConcurrentDictionary<string, Task<(string File, string Families)?>> matches = new();
+
+    static Task<(string File, string Families)?> Match(string family) => matches.GetOrAdd(family, static f => Task.Run(() => FcMatch(f)));
+
+    /// <summary>
+    /// Starts fontconfig's lookups of the default faces (the first Arabic family and the Latin one) at once, side by
+    /// side on other threads, so that a start does its other work while they run; <see cref="LoadDefault"/> takes
+    /// their answers.
+    /// </summary>
+    public static void Prefetch()
+    {
+        Match(ArabicFamilies[0].Family);
+        Match(LatinFamily.Family);
+    }
+
     /// <summary>Runs fc-match for a family; null when fc-match cannot run.</summary>
     static (string File, string Families)? FcMatch(string family)
     {
-        var info = new ProcessStartInfo("fc-match")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        info.ArgumentList.Add("--format=%{file}\n%{family}");
-        info.ArgumentList.Add(EscapePattern(family));
-        try
-        {
-            using var process = Process.Start(info);
-            if (process is null) return null;
-            var errors = process.StandardError.ReadToEndAsync();
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            _ = errors.Result;
-            if (process.ExitCode != 0) return null;
-            int newline = output.IndexOf('\n');
-            return newline < 0 ? (output.Trim(), "") : (output[..newline].Trim(), output[(newline + 1)..].Trim());
-        }
-        catch (Win32Exception) { return null; }      // fc-match not installed
-        catch (InvalidOperationException) { return null; }
+        var output = ChildProcess.Output("fc-match", "--format=%{file}\n%{family}", EscapePattern(family));
+        if (output is null) return null;
+        int newline = output.IndexOf('\n');
+        return newline < 0 ? (output.Trim(), "") : (output[..newline].Trim(), output[(newline + 1)..].Trim());
     }
 
     /// <summary>Escapes the characters fontconfig's pattern syntax gives a meaning (family-size:property=value).</summary>

@@ -41,12 +41,9 @@ public sealed class TestData : IDisposable
         {
             var node = steps!.AsObject();
             node.Remove("children");
-            node.Remove("childrenFromFiles");
+            node.Remove("components");
             if ((string?)node["name"] != "Steps1") continue;
-            node["childrenFromFiles"] = JsonNode.Parse("""
-                {"dir": "levels/crossword", "pattern": "*.json",
-                 "node": {"name": "$name", "components": [{"component": "Step", "type": 1, "json": "$file", "source": "$path"}]}}
-                """);
+            node["components"] = JsonNode.Parse("""[{"component": "StepFiles", "type": 1, "files": "levels/crossword/*.json"}]""");
         }
         File.WriteAllText(mainScene, scene.ToJsonString());
     }

@@ -97,7 +97,7 @@ public class BrokenLevelsTests
     public void A_refused_level_is_named_in_a_panel_and_the_menu_goes_on()
     {
         using var host = Game.Menu();
-        host.Get<Step>("Catalogue/Steps1/001").json = """{"hh": 2, "vv": 1, "chars": [26, 0], "qus": [{"ans": [0, 35], "hint": "x"}]}""";
+        host.FindObject<WebsManger>()!.EntryOf(1, 1)!.json = """{"hh": 2, "vv": 1, "chars": [26, 0], "qus": [{"ans": [0, 35], "hint": "x"}]}""";
         var log = Game.CaptureLog(out var stop);
         host.Tap("Menu/Modes/Mode1");
         host.Advance(0.3f);
@@ -137,7 +137,7 @@ public class BrokenLevelsTests
     public void A_stored_level_number_far_past_the_last_level_counts_as_every_level_won()
     {
         using var host = Game.Menu(configure: s => s.store.SetInt("nowstep_type9", int.MaxValue));
-        int count = host.Find("Catalogue/Steps9").transform.childCount;
+        int count = host.FindObject<WebsManger>()!.CountOf(9);
         Assert.Equal((count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), host.Get<Label>("Menu/Modes/Mode9/Level").text);
 
         host.Tap("Menu/Modes/Mode9");

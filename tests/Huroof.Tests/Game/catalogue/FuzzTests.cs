@@ -93,14 +93,14 @@ public class FuzzTests
     static string LevelFolder(PuzzleKind kind)
     {
         using var host = Game.Menu();
-        var source = kind.parent(host.FindObject<WebsManger>()!)!.GetChild(0).gameObject.GetComponent<Step>()!.source;
+        var source = host.FindObject<WebsManger>()!.EntryOf(kind.stepType, 1)!.source;
         return Path.Combine(Path.GetDirectoryName(GameSetup.FindDataDir())!, Path.GetDirectoryName(source)!);
     }
 
     /// <summary>Opens the level from the menu as a player would; a refused level must leave the menu with its panel.</summary>
     static void PlayLevel(HeadlessHost host, PuzzleKind kind, string source, Mutant mutant, Random random, List<string> log)
     {
-        var step = kind.parent(host.FindObject<WebsManger>()!)!.GetChild(0).gameObject.GetComponent<Step>()!;
+        var step = host.FindObject<WebsManger>()!.EntryOf(kind.stepType, 1)!;
         step.json = mutant.Text;
         step.source = source;
         host.Tap($"Menu/Modes/Mode{kind.stepType}");

@@ -95,10 +95,9 @@ public class MenuTests
     {
         using var host = Game.Menu();
         var catalogue = host.FindObject<WebsManger>()!;
-        var parent = catalogue.ParentOf(type);
-        if (stored == PastTheLast) stored = parent!.childCount + 1;
+        if (stored == PastTheLast) stored = catalogue.CountOf(type) + 1;
         if (stored != Unset) host.store.SetInt($"nowstep_type{type}", stored);
-        if (entry != 0) parent!.GetChild(Math.Max(stored, 1) - 1).gameObject.GetComponent<Step>()!.type = entry;
+        if (entry != 0) catalogue.EntryOf(type, Math.Max(stored, 1))!.type = entry;
         Game.Frame.now_step = 77;
 
         catalogue.startStep(type);

@@ -29,14 +29,14 @@ public class PuzzleKindsTests
             Assert.Same(host.Find($"Catalogue/Steps{kind.stepType}").transform, parent);
             Assert.Same(host.Get<Slider>(card + "Progress"), kind.menu.slider(menu));
             Assert.Same(host.Get<Label>(card + "Level"), kind.menu.text(menu));
-            Assert.Equal(parent.childCount, kind.menu.countSteps.Get(menu));
+            Assert.Equal(webs.CountOf(kind.stepType), kind.menu.countSteps.Get(menu));
             Assert.Equal(level.ToString(), kind.menu.text(menu).text);
             Assert.Equal("nowstep_type" + kind.stepType, kind.levelKey);
             if (!fields.TryGetValue(kind.stepType, out var f)) continue;
             Assert.Same(f.parent, parent);
             Assert.Same(f.slider, kind.menu.slider(menu));
             Assert.Same(f.text, kind.menu.text(menu));
-            Assert.Equal((level, parent.childCount), (f.nowStep, f.count));
+            Assert.Equal((level, webs.CountOf(kind.stepType)), (f.nowStep, f.count));
         }
         Assert.Equal((1, 2, 1, 3), (menu.nowstep_type1, menu.nowstep_type3, menu.nowstep_type9, menu.nowstep_type12));
     }

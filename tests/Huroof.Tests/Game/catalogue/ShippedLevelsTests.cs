@@ -18,13 +18,15 @@ public class ShippedLevelsTests
     {
         using var host = Game.Menu();
         var kind = PuzzleKinds.OfType(type)!;
-        var parent = kind.parent(host.FindObject<WebsManger>()!)!;
+        var webs = host.FindObject<WebsManger>()!;
+        int count = webs.CountOf(type);
         var refused = new List<string>();
 
-        Assert.True(parent.childCount > 0, $"step type {type} ships no level");
-        for (int n = 1; n <= parent.childCount; n++)
+        Assert.True(count > 0, $"step type {type} ships no level");
+        for (int n = 1; n <= count; n++)
         {
-            var step = parent.GetChild(n - 1).gameObject.GetComponent<Step>()!;
+            var step = webs.EntryOf(type, n)!;
+            Assert.Null(step.unreadable);
             Assert.Equal(type, step.type);
             Assert.EndsWith($"/{n:000}.json", step.source, StringComparison.Ordinal);
             try { kind.startLevel(step.json, step.source); }

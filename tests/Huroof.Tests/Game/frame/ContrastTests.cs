@@ -92,7 +92,7 @@ public class ContrastTests
         {
             using var host = Game.Menu();
             look.Look(host, "menu");
-            host.Get<Step>("Catalogue/Steps1/001").json = "{\"hh\": 2}"; // a broken level: the menu names its file
+            host.FindObject<WebsManger>()!.EntryOf(1, 1)!.json = "{\"hh\": 2}"; // a broken level: the menu names its file
             host.Tap("Menu/Modes/Mode1");
             host.Settle();
             look.Look(host, "a refused level");

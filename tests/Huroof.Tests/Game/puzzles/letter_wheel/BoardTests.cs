@@ -104,7 +104,7 @@ public class BoardTests
     {
         using var host = Game.Menu();
         var log = Game.CaptureLog(out var stop);
-        host.Get<Step>("Catalogue/Steps3/001").json = """{"hh": 3, "vv": 3, "chars": [0], "btns": [0, 0, 0], "adds": [], "qus": []}""";
+        host.FindObject<WebsManger>()!.EntryOf(3, 1)!.json = """{"hh": 3, "vv": 3, "chars": [0], "btns": [0, 0, 0], "adds": [], "qus": []}""";
 
         host.Tap("Menu/Modes/Mode3");
         host.Frames(2);

@@ -75,7 +75,7 @@ public class ShippedLevelsTests
     public void The_catalogue_does_not_start_a_level_it_cannot_play()
     {
         using var host = Game.Menu();
-        var step = host.Find("Catalogue/Steps9").transform.GetChild(0).gameObject.GetComponent<Step>()!;
+        var step = host.FindObject<WebsManger>()!.EntryOf(9, 1)!;
         step.json = """{"hh": 5, "vv": 5, "chars": [0], "splites": [], "qus": []}""";
         var log = Game.CaptureLog(out var stop);
         try
