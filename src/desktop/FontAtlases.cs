@@ -65,7 +65,7 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
     /// </summary>
     unsafe Font Build(int face, int size, int[] chars)
     {
-        var data = fileData[face] ??= File.ReadAllBytes(fonts.Faces[face].Path);
+        var data = fileData[face] ??= FontFace.ReadFile(fonts.Faces[face].Path);
         var font = new Font { BaseSize = size, GlyphCount = chars.Length, GlyphPadding = Padding };
         fixed (byte* bytes = data)
         fixed (int* codepoints = chars)

@@ -12,9 +12,21 @@ if (options.ShowHelp) { Console.Write(DesktopOptions.Help()); return 0; }
 // the window's event callbacks go. None of it needs the window, which stays hidden until all of it has passed: a
 // broken file stops the start with one line before any window shows.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error); // before the start-up task decodes pictures and opens the sound device
-var starting = Task.Run(() =>
+var checking = Task.Run(() => GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene, Huroof.Game.PuzzleKinds.Scenes));
+
+// without a window to open, raylib would stop the process (or crash it): say so, after what the check of the data
+// found, and start nothing else
+if (DisplayCheck.Problem() is { } noWindow)
 {
-    var data = GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene);
+    try { checking.GetAwaiter().GetResult().Dispose(); }
+    catch (StartupException e) { Console.Error.WriteLine("huroof: " + e.Message); return 2; }
+    Console.Error.WriteLine("huroof: " + noWindow);
+    return 2;
+}
+
+var starting = checking.ContinueWith(checkedData =>
+{
+    var data = checkedData.GetAwaiter().GetResult();
     try
     {
         WindowEvents.Prepare();
@@ -35,16 +47,7 @@ var starting = Task.Run(() =>
         data.Dispose();
         throw;
     }
-});
-
-// without a display raylib cannot open a window (it stops the process): say so, after what the check found
-if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-{
-    try { starting.GetAwaiter().GetResult().data.Dispose(); }
-    catch (StartupException e) { Console.Error.WriteLine("huroof: " + e.Message); return 2; }
-    Console.Error.WriteLine("huroof: there is no display to open the window on (DISPLAY is not set)");
-    return 2;
-}
+}, TaskScheduler.Default);
 
 // no multisampling: it cost the start a third of a second with a software renderer; lines and dots have soft edges
 // of their own, sprites and text their filtering
@@ -53,7 +56,7 @@ Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
 
 (GameData data, RaylibAudio audio, World world, SpriteImages pictures) game;
 try { game = starting.GetAwaiter().GetResult(); }
-catch (StartupException e)
+catch (Exception e) when (e is StartupException or FileNotFoundException) // broken data, or no font at all
 {
     if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     Console.Error.WriteLine("huroof: " + e.Message);
@@ -62,7 +65,7 @@ catch (StartupException e)
 using var dataFolder = game.data;
 var (_, audio, world, pictures) = game;
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
-Raylib.SetWindowMinSize(240, 320);
+Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
 WindowEvents.Install();
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 

@@ -21,6 +21,9 @@ public static class PuzzleKinds
             c => c.Steps_parent12, new(m => ref m.nowstep_type12, m => ref m.count_steps12, m => m.slider12, m => m.text_type12)),
     ];
 
+    /// <summary>Every scene the game opens: the menu, the map and each kind's puzzle (the start checks they are there).</summary>
+    public static IEnumerable<string> Scenes => All.Select(k => k.scene).Prepend("Map").Prepend("Main");
+
     /// <summary>The stored key of a step type's level number.</summary>
     public static string LevelKeyOf(int stepType) => "nowstep_type" + stepType.ToString(CultureInfo.InvariantCulture);
 
