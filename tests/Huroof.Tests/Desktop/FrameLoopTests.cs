@@ -36,14 +36,18 @@ public class FrameLoopTests
         wait $game
         """;
 
-    [Fact]
-    public void A_still_screen_is_kept_clicks_all_count_and_the_window_draws_again_when_resized_or_exposed()
+    /// <summary>The shipped library, and a copy without its symbol table, as a distribution that strips its libraries has it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_still_screen_is_kept_clicks_all_count_and_the_window_draws_again_when_resized_or_exposed(bool stripped)
     {
         var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
         try
         {
-            var (code, log) = Run(dir);
+            var (code, log) = Run(dir, stripped ? StrippedCopy(dir) : AppContext.BaseDirectory, []);
             Assert.True(code == 0, log);
+            if (stripped) Assert.Contains("the callbacks are set in the window's callback table", log);
 
             var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
             long clicked = long.Parse(File.ReadAllText(Path.Combine(dir, "clicked")), CultureInfo.InvariantCulture);
@@ -79,7 +83,7 @@ public class FrameLoopTests
         {
             // the crossword opened, then the won panel slides in (about 30 frames) and settles; the screenshot is taken
             // before the prize banner starts to fade (1.7 s after the win)
-            var (code, log) = Run(dir, "--screenshot", Path.Combine(dir, "won.png"), "--settle-frames", "90",
+            var (code, log) = Run(dir, AppContext.BaseDirectory, "--screenshot", Path.Combine(dir, "won.png"), "--settle-frames", "90",
                 "--play", "click:Menu/Modes/Mode1", "--play", "wait:10", "--play", "call:Manger_base.won");
             Assert.True(code == 0, log);
             var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
@@ -92,14 +96,31 @@ public class FrameLoopTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>The program in a folder of its own whose libraylib.so has had its symbol table stripped.</summary>
+    static string StrippedCopy(string dir)
+    {
+        var program = Path.Combine(dir, "program");
+        const string Library = "runtimes/linux-x64/native/libraylib.so";
+        Directory.CreateDirectory(Path.Combine(program, Path.GetDirectoryName(Library)!));
+        foreach (var f in new[] { "Huroof.dll", "Huroof.deps.json", "Huroof.runtimeconfig.json", "Huroof.Game.dll", "Huroof.Platform.dll", "Raylib-cs.dll" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, f), Path.Combine(program, f));
+        var strip = new ProcessStartInfo("strip") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-o", Path.Combine(program, Library), Path.Combine(AppContext.BaseDirectory, Library) }) strip.ArgumentList.Add(a);
+        using var p = Process.Start(strip)!;
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, err);
+        return program;
+    }
+
     /// <summary>Runs the game under Xvfb with its frame trace: with options of its own, directly; else driven by the xdotool script.</summary>
-    static (int code, string log) Run(string dir, params string[] options)
+    static (int code, string log) Run(string dir, string program, params string[] options)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
         var driver = options.Length == 0 ? new[] { "bash", "-c", Script, "script", dir } : [];
         foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24" }.Concat(driver).Concat([
-                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Huroof.dll"),
+                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(program, "Huroof.dll"),
                      "--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options))
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
