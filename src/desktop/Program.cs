@@ -12,18 +12,26 @@ if (options.ShowHelp) { Console.Write(DesktopOptions.Help()); return 0; }
 // the window's event callbacks go. None of it needs the window, which stays hidden until all of it has passed: a
 // broken file stops the start with one line before any window shows.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error); // before the start-up task decodes pictures and opens the sound device
-var checking = Task.Run(() => GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene, Huroof.Game.PuzzleKinds.Scenes));
+var held = new HeldLogLines();
+var checking = Task.Run(() => GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene, Huroof.Game.PuzzleKinds.Scenes, buildLater: true));
 
 // without a window to open, raylib would stop the process (or crash it): say so, after what the check of the data
 // found, and start nothing else
 if (DisplayCheck.Problem() is { } noWindow)
 {
-    try { checking.GetAwaiter().GetResult().Dispose(); }
-    catch (StartupException e) { Console.Error.WriteLine("huroof: " + e.Message); return 2; }
+    try
+    {
+        using var data = checking.GetAwaiter().GetResult();
+        GameSetup.CheckBuilds(data);
+    }
+    catch (StartupException e) { held.Release(print: false); Console.Error.WriteLine("huroof: " + e.Message); return 2; }
+    held.Release(print: false);
     Console.Error.WriteLine("huroof: " + noWindow);
     return 2;
 }
 
+// every scene and template built once, beside the first scene's load, which needs no more than its compile
+var building = checking.ContinueWith(checkedData => GameSetup.CheckBuilds(checkedData.GetAwaiter().GetResult()), TaskScheduler.Default);
 var starting = checking.ContinueWith(checkedData =>
 {
     var data = checkedData.GetAwaiter().GetResult();
@@ -55,13 +63,26 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
 
 (GameData data, RaylibAudio audio, World world, SpriteImages pictures) game;
-try { game = starting.GetAwaiter().GetResult(); }
+try
+{
+    try { building.GetAwaiter().GetResult(); }
+    catch (StartupException)
+    {
+        // the first scene's load may have stopped on the same fault: the check's line is the one to tell
+        ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+        if (starting.IsCompletedSuccessfully) starting.Result.data.Dispose();
+        throw;
+    }
+    game = starting.GetAwaiter().GetResult();
+}
 catch (Exception e) when (e is StartupException or FileNotFoundException) // broken data, or no font at all
 {
+    held.Release(print: false);
     if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     Console.Error.WriteLine("huroof: " + e.Message);
     return 2;
 }
+held.Release(print: true);
 using var dataFolder = game.data;
 var (_, audio, world, pictures) = game;
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
