@@ -116,18 +116,9 @@ public class FrameLoopTests
     /// <summary>Runs the game under Xvfb with its frame trace: with options of its own, directly; else driven by the xdotool script.</summary>
     static (int code, string log) Run(string dir, string program, params string[] options)
     {
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
         var driver = options.Length == 0 ? new[] { "bash", "-c", Script, "script", dir } : [];
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24" }.Concat(driver).Concat([
-                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(program, "Huroof.dll"),
-                     "--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options))
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return (p.ExitCode, err.Result);
+        return Executable.InWindow(driver.Concat(Executable.Command(program)).Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options),
+            start => start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace"));
     }
 
     static Frame Parse(string line)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
@@ -181,24 +180,11 @@ public partial class FuzzTests
                     : scene == "Map" ? ["--play", "click:Menu/Play", "--play", "wait:5"] : [];
                 var shot = Path.Combine(dir, "shot.png");
                 File.Delete(shot);
-                var (code, log) = InWindow(["--data", copy.dir, "--data-dir", Path.Combine(dir, "store"), "--screenshot", shot, "--settle-frames", "10", .. play]);
+                var (code, log) = Executable.InWindow([.. Executable.Command(AppContext.BaseDirectory), "--data", copy.dir, "--data-dir", Path.Combine(dir, "store"), "--screenshot", shot, "--settle-frames", "10", .. play]);
                 Assert.True(code == 0 && File.Exists(shot), $"{damage}: exit {code}: {log}");
                 Assert.DoesNotContain("Exception", log);
             }
         }
         finally { Directory.Delete(dir, true); }
-    }
-
-    /// <summary>The real executable in a window under Xvfb, until it exits.</summary>
-    static (int code, string log) InWindow(string[] args)
-    {
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Huroof.dll") }.Concat(args))
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return (p.ExitCode, err.Result);
     }
 }

@@ -202,17 +202,13 @@ public sealed class StartupCheckTests : IDisposable
     /// <summary>The real executable, with no display at all unless one is given: a window it tried to open would fail differently.</summary>
     internal static (int code, string stderr) Run(string[] args, string? display = null, string? wayland = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is not null) start.Environment["DISPLAY"] = display;
-        if (wayland is not null) start.Environment["WAYLAND_DISPLAY"] = wayland;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Huroof.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
-        return (p.ExitCode, err.Result);
+        var command = Executable.Command(AppContext.BaseDirectory);
+        return Executable.RunToExit(command[0], command.Skip(1).Concat(args), start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is not null) start.Environment["DISPLAY"] = display;
+            if (wayland is not null) start.Environment["WAYLAND_DISPLAY"] = wayland;
+        });
     }
 }
