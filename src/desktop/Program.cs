@@ -61,11 +61,17 @@ var starting = checking.ContinueWith(checkedData =>
 // of their own, sprites and text their filtering
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
+DisplayCheck.Release();
 
 (GameData data, RaylibAudio audio, World world, SpriteImages pictures) game;
 try
 {
-    try { building.GetAwaiter().GetResult(); }
+    try
+    {
+        building.GetAwaiter().GetResult();
+        // no window (no X server on DISPLAY, or one that refuses us): told once the data is known good
+        if (!Raylib.IsWindowReady()) throw new StartupException(DisplayCheck.Unavailable());
+    }
     catch (StartupException)
     {
         // the first scene's load may have stopped on the same fault: the check's line is the one to tell

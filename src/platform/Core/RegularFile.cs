@@ -19,14 +19,29 @@ public static class RegularFile
     /// </summary>
     public static byte[] ReadBytes(string path, long maxBytes)
     {
-        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
-        using var stream = OpenForReading(path);
-        if (!stream.CanSeek || !IsRegular(stream.SafeFileHandle)) throw new IOException("it is not a regular file");
-        var length = stream.Length;
-        if (length > maxBytes) throw new IOException($"it is {length} bytes long, more than the {maxBytes} bytes such a file may have");
-        var bytes = new byte[length];
+        using var stream = Open(path, maxBytes);
+        var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>A regular file of at most <paramref name="maxBytes"/> bytes opened for reading, for a reader that needs only a part; throws as <see cref="ReadBytes"/>.</summary>
+    public static FileStream Open(string path, long maxBytes)
+    {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        var stream = OpenForReading(path);
+        try
+        {
+            if (!stream.CanSeek || !IsRegular(stream.SafeFileHandle)) throw new IOException("it is not a regular file");
+            var length = stream.Length;
+            if (length > maxBytes) throw new IOException($"it is {length} bytes long, more than the {maxBytes} bytes such a file may have");
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

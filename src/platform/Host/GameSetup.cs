@@ -122,6 +122,10 @@ public static class GameSetup
         {
             return new Assets(dataDir);
         }
+        catch (InvalidDataException e)
+        {
+            throw new StartupException(e.Message); // names the file
+        }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
         {
             throw new StartupException($"{Shown(dataDir, Path.Combine("sprites", "sprites.json"))} or a sound: {SceneCheck.Explain(e)}");

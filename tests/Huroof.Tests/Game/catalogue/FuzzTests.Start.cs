@@ -29,7 +29,7 @@ public partial class FuzzTests
     {
         var data = GameSetup.FindDataDir();
         var files = Directory.GetFiles(Path.Combine(data, "scenes"), "*.json").Order(StringComparer.Ordinal)
-            .Select(f => "scenes/" + Path.GetFileName(f)).Append("settings.json").ToList();
+            .Select(f => "scenes/" + Path.GetFileName(f)).Concat(["settings.json", "sprites/sprites.json", "sprites/coin.png", "sounds/click_btn.wav"]).ToList();
         var damages = new List<Damage>();
         foreach (var file in files)
         {
@@ -39,6 +39,14 @@ public partial class FuzzTests
             {
                 var m = Mutant.Of(file, original, random);
                 damages.Add(new(file, m.what, p => File.WriteAllBytes(p, m.bytes)));
+            }
+            if (!file.EndsWith(".json", StringComparison.Ordinal))
+            {
+                // a picture or a sound: what is not a regular file in its place, or its bytes cut
+                damages.Add(new(file, "a pipe in its place", p => { File.Delete(p); Fifo.Make(p); }));
+                damages.Add(new(file, "/dev/zero in its place", p => { File.Delete(p); File.CreateSymbolicLink(p, "/dev/zero"); }));
+                damages.Add(new(file, "only its first 20 bytes", p => File.WriteAllBytes(p, original[..20])));
+                continue;
             }
             damages.Add(new(file, "a pipe in its place", p => { File.Delete(p); Fifo.Make(p); }));
             damages.Add(new(file, "/dev/zero in its place", p => { File.Delete(p); File.CreateSymbolicLink(p, "/dev/zero"); }));
@@ -58,6 +66,13 @@ public partial class FuzzTests
                 for (int i = 0; i < 6; i++) damages.Add(BuildDamage(file, text, random));
         }
         return damages;
+    }
+
+    /// <summary>Damages the file in a copy of the data; a folder the copy links to the shipped one is made its own first.</summary>
+    static void Apply(Damage damage, string dataDir)
+    {
+        LinkedFolder.MakeOwn(Path.Combine(dataDir, Path.GetDirectoryName(damage.file)!));
+        damage.apply(Path.Combine(dataDir, damage.file));
     }
 
     /// <summary>A reference, a component or an object taken out of a scene: only building it can tell what that breaks.</summary>
@@ -116,7 +131,7 @@ public partial class FuzzTests
             {
                 current(damage.ToString());
                 using var copy = new DataCopy();
-                damage.apply(Path.Combine(copy.dir, damage.file));
+                Apply(damage, copy.dir);
                 var store = Directory.CreateTempSubdirectory("huroof-fuzz-store-").FullName;
                 var log = Game.CaptureLog(out var stop);
                 try
@@ -163,7 +178,7 @@ public partial class FuzzTests
             foreach (var damage in damages)
             {
                 using var copy = new DataCopy();
-                damage.apply(Path.Combine(copy.dir, damage.file));
+                Apply(damage, copy.dir);
                 var (code, stderr) = StartupCheckTests.Run(["--data", copy.dir, "--data-dir", Path.Combine(dir, "store")]);
                 var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 Assert.True(code == 2 && lines.Length == 1, $"{damage}: exit {code}: {stderr}");
@@ -174,7 +189,7 @@ public partial class FuzzTests
             foreach (var damage in passed.Take(4))
             {
                 using var copy = new DataCopy();
-                damage.apply(Path.Combine(copy.dir, damage.file));
+                Apply(damage, copy.dir);
                 var scene = Path.GetFileNameWithoutExtension(damage.file);
                 string[] play = PuzzleKinds.OfScene(scene) is { } kind ? ["--play", $"click:Menu/Modes/Mode{kind.stepType}", "--play", "wait:5"]
                     : scene == "Map" ? ["--play", "click:Menu/Play", "--play", "wait:5"] : [];

@@ -87,6 +87,8 @@ public sealed class StartupCheckTests : IDisposable
         { "settings that are not UTF-8", "data/settings.json: cannot be read (it is not valid UTF-8 (byte 1))" },
         { "settings that are a pipe", "data/settings.json: cannot be read (it is not a regular file)" },
         { "settings that are a device", "data/settings.json: cannot be read (it is not a regular file)" },
+        { "a picture that is a pipe", "data/sprites/sprites.json: coin: data/sprites/coin.png: cannot be read (it is not a regular file)" },
+        { "a sound that is a device", "data/sounds/click_btn.wav: cannot be read (it is not a regular file)" },
     };
 
     [Theory]
@@ -95,6 +97,15 @@ public sealed class StartupCheckTests : IDisposable
     {
         Damage(damage);
         AssertRefused(expected);
+    }
+
+    /// <summary>A folder of the copy made its own (it links the shipped one), with one of its files taken out.</summary>
+    string Own(string folder, string file)
+    {
+        var dir = Path.Combine(data, folder);
+        LinkedFolder.MakeOwn(dir);
+        File.Delete(Path.Combine(dir, file));
+        return Path.Combine(dir, file);
     }
 
     void Damage(string damage)
@@ -137,6 +148,8 @@ public sealed class StartupCheckTests : IDisposable
             case "settings that are not UTF-8": File.WriteAllBytes(Path.Combine(data, "settings.json"), [(byte)'{', 0xFF, (byte)'}']); break;
             case "settings that are a pipe": File.Delete(Path.Combine(data, "settings.json")); Fifo.Make(Path.Combine(data, "settings.json")); break;
             case "settings that are a device": File.Delete(Path.Combine(data, "settings.json")); File.CreateSymbolicLink(Path.Combine(data, "settings.json"), "/dev/zero"); break;
+            case "a picture that is a pipe": Fifo.Make(Own("sprites", "coin.png")); break;
+            case "a sound that is a device": File.CreateSymbolicLink(Own("sounds", "click_btn.wav"), "/dev/zero"); break;
             default: throw new ArgumentException(damage);
         }
     }
@@ -184,7 +197,7 @@ public sealed class StartupCheckTests : IDisposable
         foreach (var (display, more, expected) in new (string?[] display, string[] args, string line)[]
         {
             ([null, null], [], "huroof: there is no display to open the window on (DISPLAY is not set)"),
-            ([deadDisplay, null], [], $"huroof: the display {deadDisplay} cannot be opened"),
+            ([deadDisplay, null], [], $"huroof: the window cannot open on the display {deadDisplay} (no X server answers there"),
             ([null, "wayland-0"], [], "huroof: the window needs an X display (Xwayland under Wayland), and DISPLAY is not set"),
             ([null, null], ["--data-dir", ""], "--data-dir needs a value"),
             ([null, null], ["--size", "-5x-5"], "--size: wants WxH from 240x320 to 16384x16384, not -5x-5"),
