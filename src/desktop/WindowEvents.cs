@@ -53,7 +53,8 @@ internal static unsafe class WindowEvents
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Info($"window events are read once a frame ({e.Message})");
+            symbols = null; // the window's callback table is tried instead (Install)
+            Log.Info($"window events: libraylib.so's symbol table cannot be read ({e.Message})");
         }
     }
 
@@ -76,7 +77,7 @@ internal static unsafe class WindowEvents
         var table = CallbackTable(window);
         if (table == null)
         {
-            Log.Info("window events are read once a frame: libraylib.so shows neither its symbol table nor a window callback table this game knows; a click shorter than a frame is lost");
+            Log.Info("window events are read once a frame: libraylib.so has neither a symbol table nor a window callback table this game knows; a click shorter than a frame is lost");
             return;
         }
         // what glfwSetMouseButtonCallback and the others do: swap the window's function pointer
