@@ -59,9 +59,15 @@ internal static unsafe class WindowEvents
     }
 
     /// <summary>Sets the callbacks on raylib's window; call after InitWindow and <see cref="Prepare"/>.</summary>
+    /// <remarks>HUROOF_WINDOW_EVENTS=polled takes the once-a-frame road whatever the library has (to try it).</remarks>
     public static void Install()
     {
         var window = (IntPtr)Raylib.GetWindowHandle();
+        if (Environment.GetEnvironmentVariable("HUROOF_WINDOW_EVENTS") == "polled")
+        {
+            Log.Info("window events are read once a frame (HUROOF_WINDOW_EVENTS=polled); a click shorter than a frame is lost");
+            return;
+        }
         if (symbols is { Count: 4 } && NativeLibrary.TryGetExport(library, "PollInputEvents", out var poll))
         {
             long bias = (long)poll - (long)symbols["PollInputEvents"];

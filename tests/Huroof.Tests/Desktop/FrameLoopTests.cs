@@ -14,13 +14,18 @@ public class FrameLoopTests
     /// <summary>A line of the trace: "N unix-ms drawn|kept WxH Scene [down@x,y] [up@x,y] [back]".</summary>
     sealed record Frame(int number, long time, bool drawn, string size, string scene, string[] input);
 
-    const string Script = """
+    /// <summary>The start of a script that drives the game: the game started in the background, its window found, its menu settled.</summary>
+    const string Started = """
         set -e
         dir=$1; shift
         "$@" &
         game=$!
         wid=$(xdotool search --sync --name Huroof | head -1)
         sleep 2
+
+        """;
+
+    const string Script = Started + """
         xdotool mousemove --window "$wid" 207 225
         sleep 0.3
         xdotool click --repeat 3 --delay 1 1
@@ -71,6 +76,46 @@ public class FrameLoopTests
             var beforeMap = frames.FindLastIndex(f => f.time <= unmapped);
             Assert.All(frames.Skip(resized + 10).Take(beforeMap - resized - 10), f => Assert.False(f.drawn, $"frame {f.number} was drawn"));
             Assert.Contains(frames.Skip(beforeMap + 1), f => f.drawn && f.input.Length == 0);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>
+    /// Drags across the map, each press, move and release longer than a frame; then the game is stopped. The map
+    /// scrolls with each drag, so the frames are drawn, and drawing takes the window's events too (EndDrawing): the
+    /// buttons must be read once a frame all the same.
+    /// </summary>
+    const string SlowDrags = Started + """
+        xdotool mousemove --window "$wid" 207 500
+        for i in $(seq 16); do
+          xdotool mousedown 1; sleep 0.05
+          xdotool mousemove_relative -- 0 60; sleep 0.05
+          xdotool mousemove_relative -- 0 -60; sleep 0.05
+          xdotool mouseup 1; sleep 0.05
+        done
+        sleep 0.3
+        kill $game
+        wait $game || true
+        """;
+
+    [Fact]
+    public void Read_once_a_frame_the_window_sees_every_press_and_release_that_lasts_a_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
+        try
+        {
+            var (code, log) = Executable.InWindow(new[] { "bash", "-c", SlowDrags, "script", dir }.Concat(Executable.Command(AppContext.BaseDirectory))
+                .Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store"), "--play", "click:Menu/Play"]), start =>
+                {
+                    start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
+                    start.Environment["HUROOF_WINDOW_EVENTS"] = "polled";
+                });
+            Assert.True(code == 0, log);
+            Assert.Contains("window events are read once a frame", log);
+            var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
+            Assert.Equal([.. Enumerable.Repeat<string[]>(["down", "up"], 16).SelectMany(x => x)], frames.SelectMany(f => f.input).Select(i => i.Split('@')[0]));
+            var dragging = frames.SkipWhile(f => f.input.Length == 0).ToList();
+            Assert.True(dragging.Count(f => f.drawn) > 16, "the drags drew no frames");
         }
         finally { Directory.Delete(dir, true); }
     }
