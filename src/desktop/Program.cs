@@ -30,7 +30,8 @@ if (DisplayCheck.Problem() is { } noWindow)
     return 2;
 }
 
-// every scene and template built once, beside the first scene's load, which needs no more than its compile
+// every scene and template built once, beside the sound device's and the fonts' start; the first scene's load waits
+// for it
 var building = checking.ContinueWith(checkedData => GameSetup.CheckBuilds(checkedData.GetAwaiter().GetResult()), TaskScheduler.Default);
 var starting = checking.ContinueWith(checkedData =>
 {
@@ -47,6 +48,8 @@ var starting = checking.ContinueWith(checkedData =>
             s.ads = new TestAdNetwork(s);
             s.screen = new ScreenInfo(options.Width, options.Height);
         });
+        // the scenes' compiled data is read by one build at a time (its JSON values keep a cache of their own)
+        building.GetAwaiter().GetResult();
         world.LoadSceneNow(options.Scene);
         return (data, audio, world, pictures: SpriteImages.DecodeShown(world));
     }
