@@ -6,6 +6,8 @@ namespace Huroof.Desktop;
 /// <summary>Reads the mouse and the Escape key into the game's input, in the game's screen pixels.</summary>
 internal sealed class DesktopInput(World world)
 {
+    bool escapeHeld;
+
     public void Poll(Viewport view)
     {
         var s = world.input;
@@ -19,10 +21,14 @@ internal sealed class DesktopInput(World world)
         }
         else
         {
-            s.mouseLeftHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-            s.mouseLeftPressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left);
-            s.mouseLeftReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left);
-            s.escapePressedThisFrame = Raylib.IsKeyPressed(KeyboardKey.Escape);
+            // the state once a frame, against the last frame's: raylib's own pressed and released compare with its
+            // last poll, and the drawing polls too (EndDrawing), so they would miss a change that came in between
+            bool held = Raylib.IsMouseButtonDown(MouseButton.Left), escape = Raylib.IsKeyDown(KeyboardKey.Escape);
+            s.mouseLeftPressedThisFrame = held && !s.mouseLeftHeld;
+            s.mouseLeftReleasedThisFrame = !held && s.mouseLeftHeld;
+            s.mouseLeftHeld = held;
+            s.escapePressedThisFrame = escape && !escapeHeld;
+            escapeHeld = escape;
         }
         // a waiting press or release brings the position where it happened
         if (s.queued.HasPointerEvent) return;

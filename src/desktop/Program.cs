@@ -20,9 +20,30 @@ var opening = Task.Run(() =>
     WindowEvents.Prepare();
     return RaylibAudio.Open();
 });
-var starting = Task.Run(() =>
+var held = new HeldLogLines();
+var checking = Task.Run(() => GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene, Huroof.Game.PuzzleKinds.Scenes, buildLater: true));
+
+// without a window to open, raylib would stop the process (or crash it): say so, after what the check of the data
+// found, and start nothing else
+if (DisplayCheck.Problem() is { } noWindow)
 {
-    var data = GameSetup.Prepare(options.DataDir, options.StoreDir, [typeof(Huroof.Game.Manger_base).Assembly], options.Scene);
+    try
+    {
+        using var data = checking.GetAwaiter().GetResult();
+        GameSetup.CheckBuilds(data);
+    }
+    catch (StartupException e) { held.Release(print: false); Console.Error.WriteLine("huroof: " + e.Message); return 2; }
+    held.Release(print: false);
+    Console.Error.WriteLine("huroof: " + noWindow);
+    return 2;
+}
+
+// every scene and template built once, beside the sound device's and the fonts' start; the first scene's load waits
+// for it
+var building = checking.ContinueWith(checkedData => GameSetup.CheckBuilds(checkedData.GetAwaiter().GetResult()), TaskScheduler.Default);
+var starting = checking.ContinueWith(checkedData =>
+{
+    var data = checkedData.GetAwaiter().GetResult();
     try
     {
         var audio = opening.GetAwaiter().GetResult().Report();
@@ -34,6 +55,8 @@ var starting = Task.Run(() =>
             s.ads = new TestAdNetwork(s);
             s.screen = new ScreenInfo(options.Width, options.Height);
         });
+        // the scenes' compiled data is read by one build at a time (its JSON values keep a cache of their own)
+        building.GetAwaiter().GetResult();
         world.LoadSceneNow(options.Scene);
         // the pictures it shows are decoded on one thread while its atlases are drawn on this one (in native code,
         // which goes on while the other thread then collects the start-up's garbage: the data's JSON, the compile's
@@ -55,34 +78,44 @@ var starting = Task.Run(() =>
         data.Dispose();
         throw;
     }
-});
-
-// without a display raylib cannot open a window (it stops the process): say so, after what the check found
-if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-{
-    try { starting.GetAwaiter().GetResult().data.Dispose(); }
-    catch (StartupException e) { Console.Error.WriteLine("huroof: " + e.Message); return 2; }
-    Console.Error.WriteLine("huroof: there is no display to open the window on (DISPLAY is not set)");
-    return 2;
-}
+}, TaskScheduler.Default);
 
 // no multisampling: it cost the start a third of a second with a software renderer; lines and dots have soft edges
 // of their own, sprites and text their filtering
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
 Raylib.InitWindow(options.Width, options.Height, "حروف - Huroof");
+DisplayCheck.Release();
 
 (GameData data, RaylibAudio audio, World world, RaylibRenderer renderer) game;
-try { game = starting.GetAwaiter().GetResult(); }
-catch (StartupException e)
+try
 {
+    try
+    {
+        building.GetAwaiter().GetResult();
+        // no window (no X server on DISPLAY, or one that refuses us): told once the data is known good
+        if (!Raylib.IsWindowReady()) throw new StartupException(DisplayCheck.Unavailable());
+    }
+    catch (StartupException)
+    {
+        // the first scene's load may have stopped on the same fault: the check's line is the one to tell
+        ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+        if (starting.IsCompletedSuccessfully) starting.Result.data.Dispose();
+        throw;
+    }
+    game = starting.GetAwaiter().GetResult();
+}
+catch (Exception e) when (e is StartupException or FileNotFoundException) // broken data, or no font at all
+{
+    held.Release(print: false);
     if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     Console.Error.WriteLine("huroof: " + e.Message);
     return 2;
 }
+held.Release(print: true);
 using var dataFolder = game.data;
 var (_, audio, world, renderer) = game;
 Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key
-Raylib.SetWindowMinSize(240, 320);
+Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
 WindowEvents.Install();
 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 

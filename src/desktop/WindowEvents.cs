@@ -12,7 +12,8 @@ namespace Huroof.Desktop;
 /// window's expose events. raylib keeps only the buttons' state at each poll, so a click whose press and release
 /// arrive together is lost there; its windowing library (GLFW, linked into raylib without exporting its functions)
 /// calls back for each event. The callbacks are set through the library's symbol table and pass every event on to
-/// raylib's own. Where that cannot be done, the buttons are read once a frame as before.
+/// raylib's own. A library without its symbol table (a distribution that strips it) has them set in the window's table
+/// of callbacks, found by its shape. Where neither can be done, the buttons are read once a frame, and it is logged.
 /// </summary>
 internal static unsafe class WindowEvents
 {
@@ -38,6 +39,7 @@ internal static unsafe class WindowEvents
 
     static Dictionary<string, ulong>? symbols;
     static IntPtr library;
+    static string? libraryPath;
 
     /// <summary>Reads where the library's functions are (no window needed: it can run while the window opens).</summary>
     public static void Prepare()
@@ -46,27 +48,111 @@ internal static unsafe class WindowEvents
         {
             var path = LoadedLibraryPath("libraylib.so");
             if (path is null || !NativeLibrary.TryLoad(path, out library)) return;
+            libraryPath = path;
             symbols = ElfSymbols.Read(path, "PollInputEvents", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetWindowRefreshCallback");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Info($"window events are read once a frame ({e.Message})");
+            symbols = null; // the window's callback table is tried instead (Install)
+            Log.Info($"window events: libraylib.so's symbol table cannot be read ({e.Message})");
         }
     }
 
     /// <summary>Sets the callbacks on raylib's window; call after InitWindow and <see cref="Prepare"/>.</summary>
+    /// <remarks>HUROOF_WINDOW_EVENTS=polled takes the once-a-frame road whatever the library has (to try it).</remarks>
     public static void Install()
     {
-        if (symbols is not { Count: 4 } || !NativeLibrary.TryGetExport(library, "PollInputEvents", out var poll)) return;
-        long bias = (long)poll - (long)symbols["PollInputEvents"];
         var window = (IntPtr)Raylib.GetWindowHandle();
-        var setMouse = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
-        var setKey = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetKeyCallback"]);
-        var setRefresh = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetWindowRefreshCallback"]);
-        raylibMouseButton = (delegate* unmanaged<IntPtr, int, int, int, void>)setMouse(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnMouseButton);
-        raylibKey = (delegate* unmanaged<IntPtr, int, int, int, int, void>)setKey(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, int, void>)&OnKey);
-        raylibRefresh = (delegate* unmanaged<IntPtr, void>)setRefresh(window, (IntPtr)(delegate* unmanaged<IntPtr, void>)&OnRefresh);
+        if (Environment.GetEnvironmentVariable("HUROOF_WINDOW_EVENTS") == "polled")
+        {
+            Log.Info("window events are read once a frame (HUROOF_WINDOW_EVENTS=polled); a click shorter than a frame is lost");
+            return;
+        }
+        if (symbols is { Count: 4 } && NativeLibrary.TryGetExport(library, "PollInputEvents", out var poll))
+        {
+            long bias = (long)poll - (long)symbols["PollInputEvents"];
+            var setMouse = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
+            var setKey = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetKeyCallback"]);
+            var setRefresh = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetWindowRefreshCallback"]);
+            raylibMouseButton = (delegate* unmanaged<IntPtr, int, int, int, void>)setMouse(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnMouseButton);
+            raylibKey = (delegate* unmanaged<IntPtr, int, int, int, int, void>)setKey(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, int, void>)&OnKey);
+            raylibRefresh = (delegate* unmanaged<IntPtr, void>)setRefresh(window, (IntPtr)(delegate* unmanaged<IntPtr, void>)&OnRefresh);
+            Queued = true;
+            return;
+        }
+        var table = CallbackTable(window);
+        if (table == null)
+        {
+            Log.Info("window events are read once a frame: libraylib.so has neither a symbol table nor a window callback table this game knows; a click shorter than a frame is lost");
+            return;
+        }
+        // what glfwSetMouseButtonCallback and the others do: swap the window's function pointer
+        raylibMouseButton = (delegate* unmanaged<IntPtr, int, int, int, void>)table[MouseButtonSlot];
+        raylibKey = (delegate* unmanaged<IntPtr, int, int, int, int, void>)table[KeySlot];
+        raylibRefresh = (delegate* unmanaged<IntPtr, void>)table[RefreshSlot];
+        table[MouseButtonSlot] = (long)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnMouseButton;
+        table[KeySlot] = (long)(delegate* unmanaged<IntPtr, int, int, int, int, void>)&OnKey;
+        table[RefreshSlot] = (long)(delegate* unmanaged<IntPtr, void>)&OnRefresh;
         Queued = true;
+        Log.Info("window events: libraylib.so has no symbol table; the callbacks are set in the window's callback table");
+    }
+
+    /// <summary>
+    /// GLFW (3.3 and 3.4) keeps a window's callbacks as 17 function pointers in a row: position, size, close, refresh,
+    /// focus, iconify, maximize, framebuffer size, content scale, mouse button, cursor position, cursor enter, scroll,
+    /// key, character, character with modifiers, drop.
+    /// </summary>
+    const int TableSlots = 17, SizeSlot = 1, CloseSlot = 2, RefreshSlot = 3, FocusSlot = 4, IconifySlot = 5, MouseButtonSlot = 9,
+        CursorSlot = 10, ScrollSlot = 12, KeySlot = 13, CharSlot = 14, CharModsSlot = 15;
+
+    /// <summary>How far into the window's record the table is looked for (it lies at about 720 bytes).</summary>
+    const int SearchBytes = 2048;
+
+    /// <summary>
+    /// The window's callback table, found by its shape: every slot empty or pointing into raylib's code, those raylib
+    /// sets (size, focus, iconify, mouse button, cursor, scroll, key, character) set and different, those it leaves
+    /// (close, refresh, character with modifiers) empty. Null when no such row is found exactly once.
+    /// </summary>
+    static long* CallbackTable(IntPtr window)
+    {
+        if (libraryPath is null) return null;
+        var (code, readable) = Mappings(libraryPath);
+        long start = window, end = start + SearchBytes;
+        if (code.Length == 0 || !readable.Any(r => r.Item1 <= start && end <= r.Item2)) return null;
+        bool inCode(long p) => code.Any(r => r.Item1 <= p && p < r.Item2);
+        long* found = null;
+        var words = (long*)window;
+        for (int at = 0; at + TableSlots <= SearchBytes / sizeof(long); at++)
+        {
+            var t = words + at;
+            bool fits = true;
+            for (int i = 0; i < TableSlots && fits; i++) fits = t[i] == 0 || inCode(t[i]);
+            if (!fits || t[CloseSlot] != 0 || t[RefreshSlot] != 0 || t[CharModsSlot] != 0) continue;
+            int[] set = [SizeSlot, FocusSlot, IconifySlot, MouseButtonSlot, CursorSlot, ScrollSlot, KeySlot, CharSlot];
+            if (set.Any(i => t[i] == 0) || set.Select(i => t[i]).Distinct().Count() != set.Length) continue;
+            if (found != null) return null;
+            found = t;
+        }
+        return found;
+    }
+
+    /// <summary>The address ranges of the library's code, and every readable range of the process.</summary>
+    static ((long, long)[] code, (long, long)[] readable) Mappings(string library)
+    {
+        var code = new List<(long, long)>();
+        var readable = new List<(long, long)>();
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var fields = line.Split(' ', 3);
+            if (fields.Length < 2 || fields[1].Length < 3 || fields[1][0] != 'r') continue;
+            var dash = fields[0].IndexOf('-');
+            var range = (Convert.ToInt64(fields[0][..dash], 16), Convert.ToInt64(fields[0][(dash + 1)..], 16));
+            // neighbouring mappings make one readable range
+            if (readable.Count > 0 && readable[^1].Item2 == range.Item1) readable[^1] = (readable[^1].Item1, range.Item2);
+            else readable.Add(range);
+            if (fields[1][2] == 'x' && line.EndsWith(library, StringComparison.Ordinal)) code.Add(range);
+        }
+        return (code.ToArray(), readable.ToArray());
     }
 
     [UnmanagedCallersOnly]

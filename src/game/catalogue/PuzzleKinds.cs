@@ -17,6 +17,9 @@ public static class PuzzleKinds
         PuzzleKind.Of<Manger12, web_item12>(12, "Game12", " - بحر الكلمات", web_item12.Read, r => Manger12.web12 = r, m => m.help(), m => m.removeStepData(), "solved_space", "space_count"),
     ];
 
+    /// <summary>Every scene the game opens: the menu, the map and each kind's puzzle (the start checks they are there).</summary>
+    public static IEnumerable<string> Scenes => All.Select(k => k.scene).Prepend("Map").Prepend("Main");
+
     /// <summary>The stored key of a step type's level number.</summary>
     public static string LevelKeyOf(int stepType) => "nowstep_type" + stepType.ToString(CultureInfo.InvariantCulture);
 

@@ -17,11 +17,11 @@ public sealed class Assets
         var index = System.IO.Path.Combine(dataDir, "sprites", "sprites.json");
         if (File.Exists(index))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(index));
+            using var doc = JsonDocument.Parse(Read(index, f => RegularFile.ReadText(f, MaxIndexBytes)));
             foreach (var p in doc.RootElement.GetProperty("sprites").EnumerateObject())
             {
                 var file = System.IO.Path.Combine(dataDir, "sprites", p.Value.GetProperty("file").GetString()!);
-                var (w, h) = PngSize(file);
+                var (w, h) = Read(file, PngSize, $"{SceneLibrary.ShownName(dataDir, index)}: {p.Name}: ");
                 int[] b = [0, 0, 0, 0];
                 if (p.Value.TryGetProperty("border", out var border))
                 {
@@ -36,7 +36,7 @@ public sealed class Assets
             foreach (var file in Directory.GetFiles(sounds, "*.wav"))
             {
                 var name = System.IO.Path.GetFileNameWithoutExtension(file);
-                clips[name] = new AudioClip(name, file, WavLength(file));
+                clips[name] = new AudioClip(name, file, Read(file, WavLength));
             }
     }
 
@@ -45,17 +45,30 @@ public sealed class Assets
     public IEnumerable<Sprite> AllSprites => sprites.Values;
     public IEnumerable<AudioClip> AllClips => clips.Values;
 
+    /// <summary>The most the list of sprites, a picture and a sound may hold: far more than the game's own.</summary>
+    const long MaxIndexBytes = 4 << 20, MaxFileBytes = 64 << 20;
+
+    /// <summary>Reads a file of the data folder; one that cannot be read (missing, a pipe, a device, too long) is named in the error.</summary>
+    T Read<T>(string file, Func<string, T> read, string namedBy = "")
+    {
+        try { return read(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{namedBy}{SceneLibrary.ShownName(DataDir, file)}: cannot be read ({(e is FileNotFoundException or DirectoryNotFoundException ? "it is missing" : e.Message)})", e);
+        }
+    }
+
     static (int, int) PngSize(string file)
     {
         Span<byte> head = stackalloc byte[24];
-        using var f = File.OpenRead(file);
-        if (f.Read(head) != 24 || head[1] != 'P' || head[12] != 'I') throw new InvalidDataException($"{file}: not a PNG picture");
+        using var f = RegularFile.Open(file, MaxFileBytes);
+        if (f.Read(head) != 24 || head[1] != 'P' || head[12] != 'I') throw new IOException("it is not a PNG picture");
         return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
     }
 
     static float WavLength(string file)
     {
-        var bytes = File.ReadAllBytes(file);
+        var bytes = RegularFile.ReadBytes(file, MaxFileBytes);
         if (bytes.Length < 44 || bytes[0] != 'R' || bytes[8] != 'W') return 0;
         int byteRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(28));
         int pos = 12;

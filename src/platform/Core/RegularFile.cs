@@ -19,25 +19,32 @@ public static class RegularFile
     /// </summary>
     public static byte[] ReadBytes(string path, long maxBytes)
     {
-        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
-        using var stream = Open(path);
-        var length = stream.Length;
-        if (length > maxBytes) throw new IOException($"it is {length} bytes long, more than the {maxBytes} bytes such a file may have");
-        var bytes = new byte[length];
+        using var stream = Open(path, maxBytes);
+        var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
     }
 
     /// <summary>
-    /// Opens a file for reading without blocking and returns it when it is a regular file; throws as
-    /// <see cref="ReadBytes"/> does, and "it is not a regular file" for a pipe, a device or a folder.
+    /// A regular file of at most <paramref name="maxBytes"/> bytes (any size without it) opened for reading without
+    /// blocking, for a reader that needs only a part; throws as <see cref="ReadBytes"/>.
     /// </summary>
-    public static FileStream Open(string path)
+    public static FileStream Open(string path, long maxBytes = long.MaxValue)
     {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
         var stream = OpenForReading(path);
-        if (stream.CanSeek && IsRegular(stream.SafeFileHandle)) return stream;
-        stream.Dispose();
-        throw new IOException("it is not a regular file");
+        try
+        {
+            if (!stream.CanSeek || !IsRegular(stream.SafeFileHandle)) throw new IOException("it is not a regular file");
+            var length = stream.Length;
+            if (length > maxBytes) throw new IOException($"it is {length} bytes long, more than the {maxBytes} bytes such a file may have");
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

@@ -45,11 +45,13 @@ public static class GameSetup
 
     /// <summary>
     /// Everything a start needs, checked before a window opens: the data folder, its settings, its sprites and every
-    /// scene (compiled, every reference followed), then the player's data folder with its store and log. Whatever is
-    /// wrong stops the start with a <see cref="StartupException"/> of one line naming the file, the path in it and
-    /// the problem.
+    /// scene (each one built, with every template, by the code of a scene load), the scenes the game opens
+    /// (<paramref name="scenesNeeded"/>), then the player's data folder with its store and log. Whatever is wrong
+    /// stops the start with a <see cref="StartupException"/> of one line naming the file, the path in it and the
+    /// problem. With <paramref name="buildLater"/> every scene is compiled but not built: the host then runs
+    /// <see cref="CheckBuilds"/> beside its other work, and starts nothing before it has passed.
     /// </summary>
-    public static GameData Prepare(string? dataDir, string? storeDir, Assembly[] gameAssemblies, string firstScene = FrameScene)
+    public static GameData Prepare(string? dataDir, string? storeDir, Assembly[] gameAssemblies, string firstScene = FrameScene, IEnumerable<string>? scenesNeeded = null, bool buildLater = false)
     {
         var data = FindDataDir(dataDir);
         Settings settings;
@@ -63,7 +65,7 @@ public static class GameSetup
         }
         var assets = LoadAssets(data);
         var scenes = new SceneLibrary(data, assets, new ComponentTypes(gameAssemblies));
-        CheckScenes(scenes, firstScene);
+        CheckScenes(scenes, settings, firstScene, scenesNeeded ?? [], build: !buildLater);
         var folder = DataFolder.Open(storeDir ?? PrefsStore.DefaultFolder());
         return new GameData(data, assets, settings, scenes, folder.Store, folder);
     }
@@ -71,15 +73,36 @@ public static class GameSetup
     /// <summary>The scene that carries the objects kept for the whole run (the frame, the wallet, the sounds).</summary>
     public const string FrameScene = "Main";
 
-    /// <summary>Compiles every scene of the folder and follows every reference; the frame scene's objects count as kept.</summary>
-    public static void CheckScenes(SceneLibrary scenes, string firstScene = FrameScene)
+    /// <summary>
+    /// Compiles every scene of the folder and, with <paramref name="build"/>, builds each one and every template in a
+    /// world of its own that is then dropped, as a load builds them (the frame scene's objects count as kept); the first
+    /// scene and the scenes the game opens must exist.
+    /// </summary>
+    public static void CheckScenes(SceneLibrary scenes, Settings settings, string firstScene, IEnumerable<string> scenesNeeded, bool build = true)
+    {
+        Checked(scenes, () =>
+        {
+            if (!scenes.Exists(firstScene)) throw new StartupException($"{SceneFileShown(scenes, firstScene)}: the first scene is missing");
+            foreach (var name in scenesNeeded)
+                if (!scenes.Exists(name)) throw new StartupException($"{SceneFileShown(scenes, name)}: the scene is missing (the game opens it)");
+            // every scene compiled now: the builds after it, on any thread, only read the library
+            scenes.CompileAll();
+            if (build) World.ForCheck(scenes, settings).BuildEveryScene(FrameScene);
+        });
+    }
+
+    /// <summary>
+    /// The build of every scene and template that <see cref="Prepare"/> left for later; it may run on a thread of its
+    /// own while the first scene loads.
+    /// </summary>
+    public static void CheckBuilds(GameData data) => Checked(data.Scenes, () => World.ForCheck(data.Scenes, data.Settings).BuildEveryScene(FrameScene));
+
+    /// <summary>Runs a check of the scenes, turning what refuses them into one line.</summary>
+    static void Checked(SceneLibrary scenes, Action check)
     {
         try
         {
-            if (!scenes.Exists(firstScene)) throw new StartupException($"{Shown(scenes.DataDir, Path.Combine("scenes", firstScene + ".json"))}: the first scene is missing");
-            scenes.CompileAll();
-            var kept = scenes.Exists(FrameScene) ? scenes.Get(FrameScene).Roots : [];
-            foreach (var name in scenes.Names) SceneCheck.Verify(scenes.Get(name), name == FrameScene ? [] : kept);
+            check();
         }
         catch (SceneLoadException e)
         {
@@ -91,11 +114,17 @@ public static class GameSetup
         }
     }
 
+    static string SceneFileShown(SceneLibrary scenes, string name) => Shown(scenes.DataDir, Path.Combine("scenes", name + ".json"));
+
     static Assets LoadAssets(string dataDir)
     {
         try
         {
             return new Assets(dataDir);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new StartupException(e.Message); // names the file
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
         {

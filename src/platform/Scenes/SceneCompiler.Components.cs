@@ -58,7 +58,6 @@ sealed partial class SceneCompiler
             if (v.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, where, "expected an array of references");
             var refs = v.EnumerateArray().Select(x => Str(x)).ToArray();
             foreach (var r in refs) CheckRefSyntax(r, elem, where);
-            foreach (var r in refs) if (r.StartsWith('@')) Remember(r, elem, where);
             return (c, ctx) =>
             {
                 var list = Array.CreateInstance(elem, refs.Length);
@@ -72,7 +71,7 @@ sealed partial class SceneCompiler
                     var rr = r[1..];
                     ctx.Defer(where, () => ctx.Resolve(rr, self), go =>
                     {
-                        var value = RefValue(go, elem, where);
+                        var value = RefValue(go, elem, where, r);
                         if (isArray) list.SetValue(value, k);
                         else ((IList)Read(member, c)!)[k] = value;
                     }, $"reference {r}");

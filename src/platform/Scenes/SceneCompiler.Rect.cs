@@ -19,8 +19,8 @@ sealed partial class SceneCompiler
                 case "pivot": node.pivot = Vec(v, where); break;
                 case "pos": node.position = Vec(v, where); break;
                 case "size": node.size = Vec(v, where); break;
-                case "rot": node.rotation = v.GetSingle(); break;
-                case "scale": node.scale = v.ValueKind == JsonValueKind.Number ? new Vector2(v.GetSingle()) : Vec(v, where); break;
+                case "rot": node.rotation = Single(v, where); break;
+                case "scale": node.scale = v.ValueKind == JsonValueKind.Number ? new Vector2(Single(v, where)) : Vec(v, where); break;
                 case "margin":
                     {
                         // left, bottom, right, top insets inside stretched anchors
@@ -60,8 +60,22 @@ sealed partial class SceneCompiler
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != n) throw new SceneLoadException(file, path, $"expected an array of {n} numbers");
         var f = new float[n];
         int i = 0;
-        foreach (var x in v.EnumerateArray()) f[i++] = x.GetSingle();
+        foreach (var x in v.EnumerateArray()) f[i++] = Single(x, path);
         return f;
+    }
+
+    /// <summary>A number of the scene data: one too large to hold (1e309) is refused, as levels refuse theirs.</summary>
+    double Number(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Number) return v.GetDouble(); // throws, to be told as a value of the wrong kind
+        return v.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw new SceneLoadException(file, path, $"{v.GetRawText()} is too large a number");
+    }
+
+    /// <summary>A number of the scene data as a float: one too large for a float (1e39) is refused too.</summary>
+    float Single(JsonElement v, string path)
+    {
+        var f = (float)Number(v, path);
+        return float.IsFinite(f) ? f : throw new SceneLoadException(file, path, $"{v.GetRawText()} is too large a number");
     }
 
     Vector2 Vec(JsonElement v, string path) { var f = Floats(v, 2, path); return new(f[0], f[1]); }

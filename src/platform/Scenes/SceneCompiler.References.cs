@@ -28,11 +28,11 @@ sealed partial class SceneCompiler
     Template TemplateNamed(string r, string where) =>
         scene.Templates.TryGetValue(r[1..], out var t) ? t : throw new SceneLoadException(file, where, $"unknown template \"{r}\"");
 
-    object RefValue(GameObject go, Type type, string where)
+    object RefValue(GameObject go, Type type, string where, string reference)
     {
         if (type == typeof(GameObject)) return go;
         if (type == typeof(Transform)) return go.transform;
-        return go.GetComponent(type) ?? throw new SceneLoadException(file, where, $"object {go.Path} has no {type.Name}");
+        return go.GetComponent(type) ?? throw new SceneLoadException(file, where, $"reference {reference}: object {go.Path} has no {type.Name}");
     }
 
     Action<Component, BuildContext> RefSetter(MemberInfo member, Type type, JsonElement v, string where, string nodePath)
@@ -46,11 +46,10 @@ sealed partial class SceneCompiler
             return (c, _) => Assign(member, c, TemplateNamed(r, where));
         }
         var path = r[1..];
-        Remember(r, type, where);
         return (c, ctx) =>
         {
             var self = c.gameObject;
-            ctx.Defer(where, () => ctx.Resolve(path, self), go => Assign(member, c, RefValue(go, type, where)), $"reference {r}");
+            ctx.Defer(where, () => ctx.Resolve(path, self), go => Assign(member, c, RefValue(go, type, where, r)), $"reference {r}");
         };
     }
 }

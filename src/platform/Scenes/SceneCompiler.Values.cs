@@ -12,8 +12,8 @@ sealed partial class SceneCompiler
         try
         {
             if (type == typeof(int)) return v.GetInt32();
-            if (type == typeof(float)) return v.GetSingle();
-            if (type == typeof(double)) return v.GetDouble();
+            if (type == typeof(float)) return Single(v, where);
+            if (type == typeof(double)) return Number(v, where);
             if (type == typeof(bool)) return v.GetBoolean();
             if (type == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : Str(v);
             if (type.IsEnum) return Enum.Parse(type, v.GetString()!, ignoreCase: false);
@@ -23,7 +23,7 @@ sealed partial class SceneCompiler
                 if (v.ValueKind == JsonValueKind.String && Color.TryParse(v.GetString()!, out var col)) return col;
                 if (v.ValueKind == JsonValueKind.Array)
                 {
-                    var f = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                    var f = v.EnumerateArray().Select(x => Single(x, where)).ToArray();
                     if (f.Length is 3 or 4) return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1);
                 }
                 throw new SceneLoadException(file, where, "a colour is \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]");

@@ -7,14 +7,8 @@ sealed partial class SceneCompiler(SceneLibrary lib, SceneFile scene, string fil
 {
     static readonly HashSet<string> NodeKeys = ["name", "active", "rect", "components", "children", "comment", "alpha"];
 
-    /// <summary>The object being compiled, and the path in the file for messages about text of the wrong kind.</summary>
-    SceneNode? current;
+    /// <summary>The path in the file for messages about text of the wrong kind.</summary>
     public string where = "";
-
-    void Remember(string reference, Type type, string at)
-    {
-        if (current is not null) scene.References.Add(new SceneReference(current, at, reference[1..], type));
-    }
 
     public SceneNode Node(JsonElement e, string parentPath)
     {
@@ -29,13 +23,12 @@ sealed partial class SceneCompiler(SceneLibrary lib, SceneFile scene, string fil
         where = node.path + ".active";
         if (e.TryGetProperty("active", out var a)) node.active = a.GetBoolean();
         where = node.path + ".alpha";
-        if (e.TryGetProperty("alpha", out var al)) node.alpha = al.GetSingle();
+        if (e.TryGetProperty("alpha", out var al)) node.alpha = Single(al, where);
         where = node.path;
         if (e.TryGetProperty("rect", out var r)) Rect(node, r);
         if (e.TryGetProperty("components", out var comps))
             foreach (var ce in comps.EnumerateArray())
             {
-                current = node;
                 where = node.path;
                 node.components.Add(ComponentOf(ce, node.path));
             }

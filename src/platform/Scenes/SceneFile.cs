@@ -7,8 +7,6 @@ public sealed class SceneFile
     public readonly string file;
     public readonly List<SceneNode> Roots = new();
     public readonly Dictionary<string, Template> Templates = new();
-    /// <summary>Every reference to an object ("@path") in the file, checked before the game starts.</summary>
-    public readonly List<SceneReference> References = new();
 
     public SceneFile(string name, string file)
     {

@@ -41,9 +41,22 @@ public sealed class SceneLibrary
         if (compiled.TryGetValue(name, out var f)) return f;
         var path = PathOf(name);
         if (!File.Exists(path)) throw new SceneLoadException(DisplayName(path), "", "scene file not found");
-        f = Compile(name, path, File.ReadAllText(path));
+        f = Compile(name, path, ReadScene(path));
         compiled[name] = f;
         return f;
+    }
+
+    /// <summary>The most a scene file may hold: a hundred times the largest the game ships.</summary>
+    const long MaxSceneBytes = 8 << 20;
+
+    /// <summary>A scene file's text, read only when it is a regular file of a sane size and UTF-8.</summary>
+    string ReadScene(string path)
+    {
+        try { return RegularFile.ReadText(path, MaxSceneBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException(DisplayName(path), "", $"cannot be read ({(e is FileNotFoundException ? "it is missing" : e.Message)})");
+        }
     }
 
     /// <summary>
@@ -56,7 +69,7 @@ public sealed class SceneLibrary
         foreach (var name in Names.Where(n => !compiled.ContainsKey(n)).ToArray())
         {
             var path = PathOf(name);
-            compiled[name] = Compile(name, path, File.ReadAllText(path));
+            compiled[name] = Compile(name, path, ReadScene(path));
         }
     }
 

@@ -23,6 +23,3 @@ public sealed class ComponentSpec(Type type)
     public readonly Type type = type;
     public readonly List<Action<Component, BuildContext>> setters = new();
 }
-
-/// <summary>A reference to an object in a scene file: the object that holds it, where it is written, the path and the type wanted.</summary>
-public sealed record SceneReference(SceneNode From, string Where, string Path, Type Type);

@@ -20,16 +20,20 @@ public sealed class XdgLinks : ILinkOpener
 {
     static readonly string[] Schemes = ["https", "http", "market", "itms-apps", "fb", "instagram"];
 
+    /// <summary>
+    /// Whether the link is opened as it stands: a link with a space or a control character anywhere is refused (the
+    /// parser would check a trimmed copy while xdg-open got the text untrimmed).
+    /// </summary>
     public static bool IsAllowed(string url)
     {
+        if (url.Any(c => char.IsControl(c) || char.IsWhiteSpace(c))) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (url.Any(char.IsControl)) return false;
         return Schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase);
     }
 
     public void Open(string url)
     {
-        if (!IsAllowed(url)) { Log.Warning($"link not opened (scheme not allowed): {url}"); return; }
+        if (!IsAllowed(url)) { Log.Warning($"link not opened (not a link of a scheme the game opens): {url}"); return; }
         try
         {
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };

@@ -18,11 +18,11 @@ public sealed class Settings
     {
         var name = shownName ?? path;
         var dict = new Dictionary<string, string>();
-        if (!File.Exists(path)) return new Settings(dict);
+        if (!File.Exists(path) && !Directory.Exists(path)) return new Settings(dict);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(RegularFile.ReadText(path, MaxBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
@@ -35,19 +35,32 @@ public sealed class Settings
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{name}: the settings must be a JSON object of key and value");
-            foreach (var p in doc.RootElement.EnumerateObject())
+            try
             {
-                dict[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => p.Value.GetString()!,
-                    JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
-                    var kind => throw new InvalidDataException($"{name}: {p.Name}: expected a text, a number or true/false, found {kind.ToString().ToLowerInvariant()}"),
-                };
-                if (Problem(p.Name, dict[p.Name]) is { } problem) throw new InvalidDataException($"{name}: {p.Name}: {problem}");
+                foreach (var p in doc.RootElement.EnumerateObject()) Add(dict, p, name);
+            }
+            catch (InvalidOperationException)
+            {
+                // an escape that makes no character (a lone surrogate such as \ud800)
+                throw new InvalidDataException($"{name}: a key or a text holds an escape that is not a character");
             }
         }
         return new Settings(dict);
     }
+
+    static void Add(Dictionary<string, string> dict, JsonProperty p, string name)
+    {
+        dict[p.Name] = p.Value.ValueKind switch
+        {
+            JsonValueKind.String => p.Value.GetString()!,
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
+            var kind => throw new InvalidDataException($"{name}: {p.Name}: expected a text, a number or true/false, found {kind.ToString().ToLowerInvariant()}"),
+        };
+        if (Problem(p.Name, dict[p.Name]) is { } problem) throw new InvalidDataException($"{name}: {p.Name}: {problem}");
+    }
+
+    /// <summary>The most the settings file may hold (it holds a few hundred bytes).</summary>
+    const long MaxBytes = 1 << 20;
 
     /// <summary>The settings that are read as something other than text, and what they may hold.</summary>
     static string? Problem(string key, string value) => key switch

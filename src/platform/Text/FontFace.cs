@@ -46,14 +46,22 @@ public sealed class FontFace
 
     public override string ToString() => $"{FamilyName} ({Path})";
 
-    public static FontFace Load(string path)
+    public static FontFace Load(string path) => FromBytes(ReadFile(path), path);
+
+    /// <summary>The most a font file may hold: the largest collections of every script are a few tens of megabytes.</summary>
+    const long MaxFileBytes = 64 << 20;
+
+    /// <summary>
+    /// The bytes of a font file, read only when it is a regular file of a sane size (a pipe or a device named in the
+    /// settings would block the start or never end): FileNotFoundException when it is missing, else
+    /// InvalidDataException saying why it cannot be read.
+    /// </summary>
+    public static byte[] ReadFile(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"Font file not found: {path}", path);
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (IOException e) { throw new InvalidDataException($"Cannot read font file {path}: {e.Message}", e); }
-        catch (UnauthorizedAccessException e) { throw new InvalidDataException($"Cannot read font file {path}: {e.Message}", e); }
-        return FromBytes(data, path);
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new FileNotFoundException($"Font file not found: {path}", path);
+        try { return RegularFile.ReadBytes(path, MaxFileBytes); }
+        catch (FileNotFoundException e) { throw new FileNotFoundException($"Font file not found: {path}", path, e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"Cannot read font file {path}: {e.Message}", e); }
     }
 
     /// <summary>Reads a face from the bytes of a font file; <paramref name="name"/> names it in errors and becomes <see cref="Path"/>.</summary>

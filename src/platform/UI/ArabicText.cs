@@ -16,6 +16,8 @@ public sealed class ArabicText : Component
 
     Label Target => label ??= gameObject.GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.Path}: ArabicText needs a Label on the same object");
 
+    protected internal override string? SceneDataProblem() => gameObject.GetComponent<Label>() is null ? "needs a Label on the same object" : null;
+
     /// <summary>The logical text (in reading order).</summary>
     public string text
     {

@@ -14,8 +14,11 @@ public class FrameLoopTests
     /// <summary>A line of the trace: "N unix-ms drawn|kept WxH Scene [down@x,y] [up@x,y] [back]".</summary>
     sealed record Frame(int number, long time, bool drawn, string size, string scene, string[] input);
 
-    /// <summary>Drives the window; every wait is on the game's frame trace (a count of frames, a line), never on the clock.</summary>
-    const string Script = """
+    /// <summary>
+    /// The start of a script that drives the game: the game started in the background, its window found, its menu
+    /// settled. Every wait is on the game's frame trace (a count of frames, a line), never on the clock.
+    /// </summary>
+    const string Started = """
         set -e
         dir=$1; shift
         trace="$dir/trace"
@@ -25,6 +28,10 @@ public class FrameLoopTests
         lines() { if [ -f "$trace" ]; then wc -l < "$trace"; else echo 0; fi; }
         wid=$(xdotool search --sync --name Huroof | head -1)
         await '[ "$(lines)" -ge 70 ]'
+
+        """;
+
+    const string Script = Started + """
         xdotool mousemove --window "$wid" 207 225
         moved=$(lines)
         await '[ "$(lines)" -ge $((moved + 3)) ]'
@@ -44,14 +51,18 @@ public class FrameLoopTests
         wait $game
         """;
 
-    [Fact]
-    public void A_still_screen_is_kept_clicks_all_count_and_the_window_draws_again_when_resized_or_exposed()
+    /// <summary>The shipped library, and a copy without its symbol table, as a distribution that strips its libraries has it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_still_screen_is_kept_clicks_all_count_and_the_window_draws_again_when_resized_or_exposed(bool stripped)
     {
         var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
         try
         {
-            var (code, log) = Run(dir);
+            var (code, log) = Run(dir, stripped ? StrippedCopy(dir) : AppContext.BaseDirectory, []);
             Assert.True(code == 0, log);
+            if (stripped) Assert.Contains("the callbacks are set in the window's callback table", log);
 
             var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
             long clicked = long.Parse(File.ReadAllText(Path.Combine(dir, "clicked")), CultureInfo.InvariantCulture);
@@ -79,6 +90,47 @@ public class FrameLoopTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>
+    /// Drags across the map, each press, move and release longer than a frame; then the game is stopped. The map
+    /// scrolls with each drag, so the frames are drawn, and drawing takes the window's events too (EndDrawing): the
+    /// buttons must be read once a frame all the same.
+    /// </summary>
+    const string SlowDrags = Started + """
+        xdotool mousemove --window "$wid" 207 500
+        # each step waits until two more frames have begun, so that a frame reads every state of the button
+        step() { n=$(lines); "$@"; await '[ "$(lines)" -ge $((n + 2)) ]'; }
+        for i in $(seq 16); do
+          step xdotool mousedown 1
+          step xdotool mousemove_relative -- 0 60
+          step xdotool mousemove_relative -- 0 -60
+          step xdotool mouseup 1
+        done
+        kill $game
+        wait $game || true
+        """;
+
+    [Fact]
+    public void Read_once_a_frame_the_window_sees_every_press_and_release_that_lasts_a_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
+        try
+        {
+            var (code, log) = Executable.InWindow(new[] { "bash", "-c", SlowDrags, "script", dir }.Concat(Executable.Command(AppContext.BaseDirectory))
+                .Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store"), "--play", "click:Menu/Play"]), start =>
+                {
+                    start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
+                    start.Environment["HUROOF_WINDOW_EVENTS"] = "polled";
+                });
+            Assert.True(code == 0, log);
+            Assert.Contains("window events are read once a frame", log);
+            var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
+            Assert.Equal([.. Enumerable.Repeat<string[]>(["down", "up"], 16).SelectMany(x => x)], frames.SelectMany(f => f.input).Select(i => i.Split('@')[0]));
+            var dragging = frames.SkipWhile(f => f.input.Length == 0).ToList();
+            Assert.True(dragging.Count(f => f.drawn) > 16, "the drags drew no frames");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_changing_picture_is_drawn_in_every_frame_it_changes()
     {
@@ -87,7 +139,7 @@ public class FrameLoopTests
         {
             // the crossword opened, then the won panel slides in (about 30 frames) and settles; the screenshot is taken
             // before the prize banner starts to fade (1.7 s after the win)
-            var (code, log) = Run(dir, "--screenshot", Path.Combine(dir, "won.png"), "--settle-frames", "90",
+            var (code, log) = Run(dir, AppContext.BaseDirectory, "--screenshot", Path.Combine(dir, "won.png"), "--settle-frames", "90",
                 "--play", "click:Menu/Modes/Mode1", "--play", "wait:10", "--play", "call:Manger_base.won");
             Assert.True(code == 0, log);
             var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
@@ -100,21 +152,29 @@ public class FrameLoopTests
         finally { Directory.Delete(dir, true); }
     }
 
-    /// <summary>Runs the game under Xvfb with its frame trace: with options of its own, directly; else driven by the xdotool script.</summary>
-    static (int code, string log) Run(string dir, params string[] options)
+    /// <summary>The program in a folder of its own whose libraylib.so has had its symbol table stripped.</summary>
+    static string StrippedCopy(string dir)
     {
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
+        var program = Path.Combine(dir, "program");
+        const string Library = "runtimes/linux-x64/native/libraylib.so";
+        Directory.CreateDirectory(Path.Combine(program, Path.GetDirectoryName(Library)!));
+        foreach (var f in new[] { "Huroof.dll", "Huroof.deps.json", "Huroof.runtimeconfig.json", "Huroof.Game.dll", "Huroof.Platform.dll", "Raylib-cs.dll" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, f), Path.Combine(program, f));
+        var strip = new ProcessStartInfo("strip") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-o", Path.Combine(program, Library), Path.Combine(AppContext.BaseDirectory, Library) }) strip.ArgumentList.Add(a);
+        using var p = Process.Start(strip)!;
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, err);
+        return program;
+    }
+
+    /// <summary>Runs the game under Xvfb with its frame trace: with options of its own, directly; else driven by the xdotool script.</summary>
+    static (int code, string log) Run(string dir, string program, params string[] options)
+    {
         var driver = options.Length == 0 ? new[] { "bash", "-c", Script, "script", dir } : [];
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24" }.Concat(driver).Concat([
-                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Huroof.dll"),
-                     "--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options))
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return (p.ExitCode, err.Result);
+        return Executable.InWindow(driver.Concat(Executable.Command(program)).Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options),
+            start => start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace"));
     }
 
     static Frame Parse(string line)

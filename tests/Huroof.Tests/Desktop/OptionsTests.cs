@@ -32,6 +32,10 @@ public class OptionsTests
     [InlineData("--size", "--size needs a value")]
     [InlineData("--size 12", "--size: wants WxH")]
     [InlineData("--settle-frames x", "--settle-frames:")]
+    [InlineData("--size 100x100", "--size: wants WxH from 240x320")]
+    [InlineData("--play click:", "--play: click:PATH wants the path of an object")]
+    [InlineData("--play jump:3", "--play: unknown step jump:3")]
+    [InlineData("--play call:Manger1", "--play: call:Type.method[:int] wants")]
     public void Bad_options_say_what_is_wrong(string line, string error) =>
         Assert.StartsWith(error, DesktopOptions.Parse(line.Split(' ')).Error);
 }

@@ -10,7 +10,7 @@ namespace Huroof.Tests;
 /// naming the file (and, for a level or a scene, where in it), or the game plays on it. Never another exception,
 /// never a hang.
 /// </summary>
-public class FuzzTests
+public partial class FuzzTests
 {
     const int Seed = 8;
 

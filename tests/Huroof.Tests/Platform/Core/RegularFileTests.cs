@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Huroof.Platform;
 using Xunit;
@@ -27,7 +26,7 @@ public class RegularFileTests : IDisposable
     public void What_is_not_a_regular_file_of_a_sane_size_is_refused_without_blocking()
     {
         var fifo = Path.Combine(dir, "fifo.json");
-        Assert.Equal(0, mkfifo(fifo, 0x1B6));
+        Fifo.Make(fifo);
         Assert.Equal("it is not a regular file", Assert.Throws<IOException>(() => RegularFile.ReadBytes(fifo, 1000)).Message);
         Assert.Equal("it is not a regular file", Assert.Throws<IOException>(() => RegularFile.ReadBytes("/dev/zero", 1000)).Message);
         Assert.Equal("it is a folder, not a file", Assert.Throws<IOException>(() => RegularFile.ReadBytes(dir, 1000)).Message);
@@ -39,7 +38,4 @@ public class RegularFileTests : IDisposable
 
         Assert.Throws<FileNotFoundException>(() => RegularFile.ReadBytes(Path.Combine(dir, "none.json"), 1000));
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

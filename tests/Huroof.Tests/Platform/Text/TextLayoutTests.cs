@@ -197,10 +197,14 @@ public class FontLocatorTests
     }
 
     [Fact]
-    public void A_setting_font_that_is_missing_or_broken_warns_and_falls_back()
+    public void A_setting_font_that_is_missing_broken_or_not_a_file_warns_and_falls_back()
     {
         string junk = Path.Combine(Path.GetTempPath(), $"huroof-junk-font-{Environment.ProcessId}.ttf");
         File.WriteAllText(junk, "not a font");
+        // a pipe would block the read for ever, a device never end
+        string fifo = Path.Combine(Path.GetTempPath(), $"huroof-fifo-font-{Environment.ProcessId}.ttf");
+        File.Delete(fifo);
+        Fifo.Make(fifo);
         string missing = Path.Combine(Path.GetTempPath(), "huroof-missing-font.ttf");
         var warnings = new List<string>();
         void Sink(Log.Level level, string message)
@@ -212,16 +216,21 @@ public class FontLocatorTests
         {
             Assert.Equal("Noto Naskh Arabic", FontLocator.LoadDefault(missing).Primary.FamilyName);
             Assert.Equal("Noto Naskh Arabic", FontLocator.LoadDefault(junk).Primary.FamilyName);
+            Assert.Equal("Noto Naskh Arabic", FontLocator.LoadDefault(fifo).Primary.FamilyName);
+            Assert.Equal("Noto Naskh Arabic", FontLocator.LoadDefault("/dev/zero").Primary.FamilyName);
         }
         finally
         {
             Log.Written -= Sink;
             File.Delete(junk);
+            File.Delete(fifo);
         }
         lock (warnings)
         {
             Assert.Contains(warnings, w => w.Contains(missing));
             Assert.Contains(warnings, w => w.Contains(junk));
+            Assert.Contains(warnings, w => w.Contains(fifo) && w.Contains("not a regular file"));
+            Assert.Contains(warnings, w => w.Contains("/dev/zero") && w.Contains("not a regular file"));
         }
     }
 }
