@@ -27,8 +27,11 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
 
     public FontSet Fonts => fonts;
 
-    /// <summary>Counts the atlases built so far: a picture drawn from an atlas that was rebuilt since must be drawn again.</summary>
-    public int Generation { get; private set; }
+    /// <summary>
+    /// The textures of the atlases rebuilt since the list was last emptied, the old one's and the new one's (which may
+    /// bear the same name): what was drawn from them must be drawn again. The renderer empties it.
+    /// </summary>
+    public readonly List<uint> Replaced = new();
 
     /// <summary>Says that a character will be drawn from the atlas of a face and size: a sparse atlas takes it in before its next use.</summary>
     public void Want(int face, float pixelSize, int codepoint)
@@ -47,21 +50,22 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         if (atlas.built)
         {
             Rlgl.DrawRenderBatchActive(); // text queued this frame still draws from the old texture
+            Replaced.Add(atlas.font.Texture.Id);
             Raylib.UnloadFont(atlas.font);
         }
         int[] chars = atlas.chars.Count > 0 ? [.. atlas.chars] : [' '];
         var font = Build(face, BucketSize(bucket), chars);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         atlas.font = font;
-        Generation++;
+        Replaced.Add(font.Texture.Id);
         atlas.built = true;
         atlas.stale = false;
         return font;
     }
 
     /// <summary>
-    /// What raylib's LoadFontEx does, with the file read once per face and the atlas's mipmaps made on the CPU before
-    /// the upload: a driver's mipmap generation can cost far more the first time (about 90 ms with a software renderer).
+    /// What raylib's LoadFontEx does, with the file read once per face. The atlas has no mipmaps: text is drawn from an
+    /// atlas at its own size or a few percent above it, sampled bilinearly.
     /// </summary>
     unsafe Font Build(int face, int size, int[] chars)
     {
@@ -73,7 +77,6 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         if (font.Glyphs is null) return Raylib.GetFontDefault();
         var atlas = Pack(font.Glyphs, chars.Length, out var recs);
         font.Recs = recs;
-        Raylib.ImageMipmaps(&atlas);
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         return font;
