@@ -164,12 +164,12 @@ internal sealed unsafe class FramePainter : IDisposable
         if (frame is null)
         {
             damage.AddWhole();
-            Paint();
+            Paint(intoTexture: false);
         }
         else
         {
             frame.Begin();
-            Paint();
+            Paint(intoTexture: true);
             frame.End();
             if (checking) Check();
             frame.CopyToWindow();
@@ -182,25 +182,29 @@ internal sealed unsafe class FramePainter : IDisposable
     }
 
     /// <summary>Draws the damaged rectangles, each with every command that reaches it, in order, under its scissor.</summary>
-    void Paint()
+    void Paint(bool intoTexture)
     {
         var cmds = CollectionsMarshal.AsSpan(commands);
         var ext = CollectionsMarshal.AsSpan(extents);
         foreach (var r in damage.Rects)
         {
-            Scissor(r);
+            Scissor(r, intoTexture);
             for (int i = 0; i < cmds.Length; i++)
             {
                 ref readonly var c = ref cmds[i];
-                if (c.op == DrawOp.Scissor) Scissor(c.ScissorRect.Intersect(r));
-                else if (c.op == DrawOp.EndScissor) Scissor(r);
+                if (c.op == DrawOp.Scissor) Scissor(c.ScissorRect.Intersect(r), intoTexture);
+                else if (c.op == DrawOp.EndScissor) Scissor(r, intoTexture);
                 else if (!ext[i].hidden && ext[i].bounds.Overlaps(r)) Execute(c);
             }
         }
         Raylib.EndScissorMode();
     }
 
-    static void Scissor(PixelRect r) => Raylib.BeginScissorMode(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    static void Scissor(PixelRect r, bool intoTexture)
+    {
+        if (intoTexture) FrameTexture.Scissor(r);
+        else Raylib.BeginScissorMode(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    }
 
     void Execute(in DrawCommand c)
     {
@@ -287,7 +291,7 @@ internal sealed unsafe class FramePainter : IDisposable
         if (checkFrame is null) return;
         checkFrame.Begin();
         damage.AddWhole();
-        Paint();
+        Paint(intoTexture: true);
         checkFrame.End();
         var a = frame!.Read();
         var b = checkFrame.Read();
