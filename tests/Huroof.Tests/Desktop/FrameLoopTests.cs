@@ -14,12 +14,17 @@ public class FrameLoopTests
     /// <summary>A line of the trace: "N unix-ms drawn|kept WxH Scene [down@x,y] [up@x,y] [back]".</summary>
     sealed record Frame(int number, long time, bool drawn, string size, string scene, string[] input);
 
-    const string Script = """
+    // the game started in the background, and its window found
+    const string Launch = """
         set -e
         dir=$1; shift
         "$@" &
         game=$!
         wid=$(xdotool search --sync --name Huroof | head -1)
+
+        """;
+
+    const string Script = Launch + """
         sleep 2
         xdotool mousemove --window "$wid" 207 225
         sleep 0.3
@@ -92,12 +97,49 @@ public class FrameLoopTests
         finally { Directory.Delete(dir, true); }
     }
 
+    // the swipe of the letter wheel held still over the wheel; the screen read before and after an unmap and a map
+    const string ExposeScript = Launch + """
+        frames() { wc -l < "$dir/trace"; }
+        until [ -f "$dir/trace" ] && [ "$(frames)" -ge 80 ]; do sleep 0.05; done
+        xwd -root -silent > "$dir/before.xwd"
+        drawn=$(grep -c drawn "$dir/trace")
+        xdotool windowunmap --sync "$wid"
+        xdotool windowmap --sync "$wid"
+        until [ "$(grep -c drawn "$dir/trace")" -gt "$drawn" ]; do sleep 0.02; done
+        n=$(frames); until [ "$(frames)" -ge $((n + 5)) ]; do sleep 0.02; done
+        xwd -root -silent > "$dir/after.xwd"
+        kill $game
+        wait $game || true
+        """;
+
+    [Fact]
+    public void An_exposed_window_shows_the_picture_it_showed_before()
+    {
+        var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
+        try
+        {
+            // the wheel's frames drawn in part, into the texture that keeps the picture
+            var (code, log) = RunDriven(dir, ExposeScript, "--play", "click:Menu/Modes/Mode3", "--play", "wait:15", "--play", "press:Board/Circle/Letter[2]",
+                "--play", "wait:2", "--play", "move:Board/Circle/Letter[0]", "--play", "wait:2", "--play", "move:Board/WheelBack");
+            Assert.True(code == 0, log);
+            var before = Xwd.Pixels(Path.Combine(dir, "before.xwd"));
+            var after = Xwd.Pixels(Path.Combine(dir, "after.xwd"));
+            Assert.True(before.Distinct().Count() > 50, "the screen was nearly blank before the expose");
+            int differ = before.Zip(after).Count(p => p.First != p.Second);
+            Assert.True(differ == 0, $"{differ} pixels changed with the expose");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Runs the game under Xvfb with its frame trace: with options of its own, directly; else driven by the xdotool script.</summary>
-    static (int code, string log) Run(string dir, params string[] options)
+    static (int code, string log) Run(string dir, params string[] options) => RunDriven(dir, options.Length == 0 ? Script : null, options);
+
+    /// <summary>Runs the game under Xvfb with its frame trace, driven by a script (given the folder and the game's command) or alone.</summary>
+    static (int code, string log) RunDriven(string dir, string? script, params string[] options)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
-        var driver = options.Length == 0 ? new[] { "bash", "-c", Script, "script", dir } : [];
+        var driver = script is not null ? new[] { "bash", "-c", script, "script", dir } : [];
         foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24" }.Concat(driver).Concat([
                      Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Huroof.dll"),
                      "--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options))
