@@ -27,6 +27,7 @@ internal sealed unsafe class FrameTexture : IDisposable
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return null;
         uint tex = LoadBgraTexture(width, height);
+        if (tex == 0) tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); // copied more slowly
         if (tex != 0) Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
         {
