@@ -8,8 +8,8 @@ namespace Huroof.Desktop;
 /// <summary>
 /// The window's frame loop: 50 frames a second (the game's target), each one the game's frame; the picture is drawn
 /// only where it differs from the one on the screen, whole when the window was resized, and put on the screen again
-/// when the window was exposed or changed focus. Between
-/// frames the loop sleeps; the window's events that come meanwhile are kept in order for the next frame.
+/// when the window was exposed or changed focus. Between frames the loop sleeps; the window's events that come
+/// meanwhile are kept in order for the next frame.
 /// With HUROOF_FRAME_TRACE set to a file, each frame writes a line there: its number, the time (Unix milliseconds),
 /// "drawn" or "kept", the window's size, the scene, and the input it got.
 /// </summary>
