@@ -141,7 +141,8 @@ internal sealed class FrameDiff
                 if (!Same(a[i], b[i])) { Removed.Add(start + i); Added.Add(start + i); }
             return;
         }
-        if (!ShortestEdit(a, b, start) || !Consistent(a, b, start))
+        // an edit script has at least as many steps as the lengths differ: past the limit, no search (a scene loaded)
+        if (Math.Abs(a.Length - b.Length) > MaxEdits || !ShortestEdit(a, b, start) || !Consistent(a, b, start))
         {
             Removed.Clear();
             Added.Clear();
