@@ -15,6 +15,7 @@ import argparse, ctypes, math, os, signal, statistics, subprocess, sys, tempfile
 
 root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 game = bare = ""
+screen = None  # the X server's screen (Screen), once Xvfb runs
 SCREEN = (1024, 900)
 
 
@@ -99,19 +100,19 @@ def cpu_seconds(pid):
     return (int(fields[11]) + int(fields[12])) / os.sysconf("SC_CLK_TCK")
 
 
-def command(kind, scratch, extra=()):
+def command(kind, scratch, args=()):
     if kind == "game":
-        return [game, "--data-dir", tempfile.mkdtemp(dir=scratch), *extra]
-    return [bare, *extra]
+        return [game, *args, "--data-dir", tempfile.mkdtemp(dir=scratch)]
+    return [bare, *args]
 
 
-def first_frame(kind, scratch, screen, extra=()):
-    """Seconds from start to the first frame on the screen, and the peak memory then."""
+def first_frame(kind, scratch, args=()):
+    """Seconds from start to the first frame on the screen, and the peak memory then (args: more options)."""
     row = SCREEN[1] // 2  # the window is centred on the screen: its middle row is on this one
     if not screen.row_is_black(row):
         raise SystemExit("the screen is not black before the start")
     t0 = time.perf_counter()
-    p = subprocess.Popen(command(kind, scratch, extra), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    p = subprocess.Popen(command(kind, scratch, args), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     try:
         while screen.row_is_black(row):
             if p.poll() is not None:
@@ -157,7 +158,7 @@ MOVING = {
 }
 
 
-def moving_cpu(scenario, seconds, scratch, screen):
+def moving_cpu(scenario, seconds, scratch):
     """The CPU time of a picture that changes in every frame, the pointer moved 100 times a second."""
     setup, press, path = MOVING[scenario]
     kind = "bare" if scenario == "bare" else "game"
@@ -195,23 +196,23 @@ def main():
     ap.add_argument("--idle", type=float, default=10)
     ap.add_argument("--moving", type=float, default=5, help="seconds of each moving picture, measured 3 times (0: none)")
     a = ap.parse_args()
-    global game, bare
+    global game, bare, screen
     out = tempfile.mkdtemp()
     publish("src/desktop", os.path.join(out, "game"))
     publish("bench/BareWindow", os.path.join(out, "bare"))
     game, bare = os.path.join(out, "game", "Huroof"), os.path.join(out, "bare", "BareWindow")
     xvfb = start_xvfb()
-    screen = Screen()
     ok = True
     try:
+        screen = Screen()
         with tempfile.TemporaryDirectory() as scratch:
             for kind in ("bare", "game"):  # warm-up: files in the page cache
-                first_frame(kind, scratch, screen)
+                first_frame(kind, scratch)
             times = {"bare": [], "game": []}
             peaks = {"bare": [], "game": []}
             for _ in range(a.runs):
                 for kind in ("bare", "game"):
-                    t, m = first_frame(kind, scratch, screen)
+                    t, m = first_frame(kind, scratch)
                     times[kind].append(t)
                     peaks[kind].append(m)
             print(f"start-up to the first frame on the screen, {a.runs} runs each, alternating (median, min-max):")
@@ -234,7 +235,7 @@ def main():
                 cpu = {s: [] for s in MOVING}
                 for _ in range(3):
                     for s in MOVING:
-                        cpu[s].append(moving_cpu(s, a.moving, scratch, screen))
+                        cpu[s].append(moving_cpu(s, a.moving, scratch))
                 cb = statistics.median(cpu["bare"])
                 print(f"moving pictures, {a.moving:.0f} s each, 3 runs alternating (median of the CPU time / wall time, min-max):")
                 for s, cs in cpu.items():
@@ -243,7 +244,8 @@ def main():
                           f" {statistics.median(cs) / cb:.2f}x the bare loop{goal}")
                 ok = ok and statistics.median(cpu["swipe"]) <= 1.5 * cb
     finally:
-        screen.close()
+        if screen:
+            screen.close()
         xvfb.send_signal(signal.SIGTERM)
         xvfb.wait()
         subprocess.run(["rm", "-rf", out])
