@@ -30,8 +30,11 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
 
     public FontSet Fonts => fonts;
 
-    /// <summary>Counts the atlases built so far: a picture drawn from an atlas that was rebuilt since must be drawn again.</summary>
-    public int Generation { get; private set; }
+    /// <summary>
+    /// The textures of the atlases rebuilt since the list was last emptied, the old one's and the new one's (which may
+    /// bear the same name): what was drawn from them must be drawn again. The renderer empties it.
+    /// </summary>
+    public readonly List<uint> Replaced = new();
 
     /// <summary>Says that a character will be drawn from the atlas of a face and size: a sparse atlas takes it in before its next use.</summary>
     public void Want(int face, float pixelSize, int codepoint)
@@ -50,12 +53,13 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         if (atlas.built)
         {
             Rlgl.DrawRenderBatchActive(); // text queued this frame still draws from the old texture
+            Replaced.Add(atlas.font.Texture.Id);
             Raylib.UnloadFont(atlas.font);
         }
         var font = TakeAhead(atlas) ?? Build(face, BucketSize(bucket), CharsOf(atlas));
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         atlas.font = font;
-        Generation++;
+        Replaced.Add(font.Texture.Id);
         atlas.built = true;
         atlas.stale = false;
         return font;
@@ -93,8 +97,8 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
     }
 
     /// <summary>
-    /// What raylib's LoadFontEx does, with the file read once per face and the atlas's mipmaps made on the CPU before
-    /// the upload: a driver's mipmap generation can cost far more the first time (about 90 ms with a software renderer).
+    /// What raylib's LoadFontEx does, with the file read once per face. The atlas has no mipmaps: text is drawn from an
+    /// atlas at its own size or a few percent above it, sampled bilinearly.
     /// </summary>
     unsafe Font Build(int face, int size, int[] chars)
     {
@@ -102,7 +106,7 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         return font.Glyphs is null ? Raylib.GetFontDefault() : Upload(font, picture);
     }
 
-    /// <summary>The CPU half of <see cref="Build"/>: the glyphs rasterised and packed into a picture with its mipmaps.</summary>
+    /// <summary>The CPU half of <see cref="Build"/>: the glyphs rasterised and packed into a picture.</summary>
     unsafe Font Rasterise(int face, int size, int[] chars, out Image picture)
     {
         var bytes = FileOf(face, out var length);
@@ -113,7 +117,6 @@ internal sealed class FontAtlases(FontSet fonts) : IDisposable
         if (font.Glyphs is null) return font;
         var atlas = Pack(font.Glyphs, chars.Length, out var recs);
         font.Recs = recs;
-        Raylib.ImageMipmaps(&atlas);
         picture = atlas;
         return font;
     }

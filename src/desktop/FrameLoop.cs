@@ -7,8 +7,9 @@ namespace Huroof.Desktop;
 
 /// <summary>
 /// The window's frame loop: 50 frames a second (the game's target), each one the game's frame; the picture is drawn
-/// only when it differs from the one on the screen or the window was resized, exposed or changed focus. Between
-/// frames the loop sleeps; the window's events that come meanwhile are kept in order for the next frame.
+/// only where it differs from the one on the screen, whole when the window was resized, and put on the screen again
+/// when the window was exposed or changed focus. Between frames the loop sleeps; the window's events that come
+/// meanwhile are kept in order for the next frame.
 /// With HUROOF_FRAME_TRACE set to a file, each frame writes a line there: its number, the time (Unix milliseconds),
 /// "drawn" or "kept", the window's size, the scene, and the input it got.
 /// </summary>
@@ -39,9 +40,10 @@ internal sealed class FrameLoop(World world, RaylibRenderer renderer, DesktopInp
             renderer.Record();
 
             bool shot = options.Screenshot is not null && ++frames == options.SettleFrames;
-            bool windowChanged = WindowEvents.TakeExposed() | Raylib.GetScreenWidth() != width | Raylib.GetScreenHeight() != height
-                | Raylib.IsWindowFocused() != focused | Raylib.IsWindowMinimized() != minimized;
-            bool draw = renderer.Changed || windowChanged || shot;
+            bool resized = Raylib.GetScreenWidth() != width | Raylib.GetScreenHeight() != height;
+            // an exposed window, or one that changed focus, shows the picture again; a resized one draws all of it again
+            bool shown = WindowEvents.TakeExposed() | Raylib.IsWindowFocused() != focused | Raylib.IsWindowMinimized() != minimized;
+            bool draw = renderer.Plan(whole: resized) | shown | shot;
             if (draw)
             {
                 (width, height, focused, minimized) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());

@@ -11,40 +11,17 @@ namespace Huroof.Desktop;
 
 /// <summary>
 /// Draws the game's graphics in their order through the main camera into the viewport. Each frame first records the
-/// picture as a list of drawing commands; when the list is the one drawn last, the picture on the screen is still
-/// right and the frame need not be drawn at all (a still screen then costs next to nothing).
+/// picture as a list of drawing commands; the <see cref="FramePainter"/> draws again only where the list differs from
+/// the one drawn last, so a still screen is not drawn at all and a swipe redraws little more than its line.
 /// </summary>
 internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) : IDisposable
 {
     readonly Dictionary<Sprite, Texture2D> textures = new();
+    readonly FramePainter painter = new();
     FontAtlases? atlases;
     Viewport view;
     Vector2 camCentre;
     float ppu = 1;
-
-    enum Op : int { Clear, Scissor, EndScissor, Rectangle, Texture, Glyph, Line, Circle }
-
-    /// <summary>One drawing call with its arguments; compared byte for byte with the last frame's.</summary>
-    [StructLayout(LayoutKind.Sequential)]
-    struct Command
-    {
-        public Op op;
-        public int face;           // Glyph: the face, whose atlas is looked up when drawing
-        public int codepoint;      // Glyph
-        public Texture2D texture;  // Texture
-        public Rectangle source, dest;
-        public Vector2 origin;     // also a line's end, or a circle's centre
-        public float rotation;     // also a glyph's size, a line's width, a circle's radius
-        public RColor color;
-    }
-
-    List<Command> commands = new(), drawn = new();
-    int drawnGeneration = -2; // nothing drawn yet
-
-    /// <summary>Whether the recorded picture differs from the one on the screen.</summary>
-    public bool Changed =>
-        (atlases?.Generation ?? -1) != drawnGeneration ||
-        !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(commands)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(drawn)));
 
     public Viewport UpdateViewport() => SetViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -74,51 +51,46 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
     /// <summary>Records this frame's picture (building the textures and atlases it needs) without drawing it.</summary>
     public void Record()
     {
-        commands.Clear();
-        Add(new Command { op = Op.Clear, color = new RColor(12, 14, 20, 255), dest = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) });
+        // every character of the frame first, so that an atlas is rebuilt at most once a frame for new ones, and before
+        // the list starts: it holds the atlases' textures
         var cam = world.MainCamera;
-        if (cam is null) return;
-        camCentre = cam.transform.position;
-        ppu = view.Height / (cam.orthographicSize * 2);
-        Add(new Command { op = Op.Scissor, dest = new Rectangle(view.X, view.Y, view.Width, view.Height) });
-        Add(new Command { op = Op.Rectangle, dest = new Rectangle(view.X, view.Y, view.Width, view.Height), color = ToRay(cam.backgroundColor) });
-        // every character of the frame first, so that an atlas is rebuilt at most once a frame for new ones
-        foreach (var g in world.DrawList) if (g is Label label) WantCharacters(label);
-        foreach (var g in world.DrawList)
+        if (cam is not null)
         {
-            switch (g)
-            {
-                case Image img: DrawImage(img); break;
-                case Label label: DrawLabel(label); break;
-                case LineRenderer line: DrawLine(line); break;
-                case ParticleBurst burst: DrawBurst(burst); break;
-            }
+            ppu = view.Height / (cam.orthographicSize * 2);
+            foreach (var g in world.DrawList) if (g is Label label) WantCharacters(label);
         }
-        Add(new Command { op = Op.EndScissor });
+        painter.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        painter.Add(new DrawCommand { op = DrawOp.Clear, color = new RColor(12, 14, 20, 255), dest = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) });
+        if (cam is not null)
+        {
+            camCentre = cam.transform.position;
+            painter.Add(new DrawCommand { op = DrawOp.Scissor, dest = new Rectangle(view.X, view.Y, view.Width, view.Height) });
+            painter.Add(new DrawCommand { op = DrawOp.Rectangle, dest = new Rectangle(view.X, view.Y, view.Width, view.Height), color = ToRay(cam.backgroundColor) });
+            foreach (var g in world.DrawList)
+            {
+                switch (g)
+                {
+                    case Image img: DrawImage(img); break;
+                    case Label label: DrawLabel(label); break;
+                    case LineRenderer line: DrawLine(line); break;
+                    case ParticleBurst burst: DrawBurst(burst); break;
+                }
+            }
+            painter.Add(new DrawCommand { op = DrawOp.EndScissor });
+        }
+        if (atlases is not null)
+        {
+            foreach (var id in atlases.Replaced) painter.TextureReplaced(id);
+            atlases.Replaced.Clear();
+        }
+        painter.End();
     }
 
-    void Add(in Command c) => commands.Add(c);
+    /// <summary>Works out what the frame must draw; false when the picture on the screen is still right.</summary>
+    public bool Plan(bool whole) => painter.Plan(whole);
 
-    /// <summary>Draws the recorded picture (between BeginDrawing and EndDrawing) and keeps it as the one on the screen.</summary>
-    public void Draw()
-    {
-        foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
-        {
-            switch (c.op)
-            {
-                case Op.Clear: Raylib.ClearBackground(c.color); break;
-                case Op.Scissor: Raylib.BeginScissorMode((int)c.dest.X, (int)c.dest.Y, (int)c.dest.Width, (int)c.dest.Height); break;
-                case Op.EndScissor: Raylib.EndScissorMode(); break;
-                case Op.Rectangle: Raylib.DrawRectanglePro(c.dest, c.origin, c.rotation, c.color); break;
-                case Op.Texture: Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.color); break;
-                case Op.Glyph: Raylib.DrawTextCodepoint(atlases!.For(c.face, c.rotation), c.codepoint, c.origin, c.rotation, c.color); break;
-                case Op.Line: DrawSmoothLine(new Vector2(c.dest.X, c.dest.Y), c.origin, c.rotation, c.color); break;
-                case Op.Circle: DrawSmoothCircle(c.origin, c.rotation, c.color); break;
-            }
-        }
-        (drawn, commands) = (commands, drawn);
-        drawnGeneration = atlases?.Generation ?? -1;
-    }
+    /// <summary>Draws what <see cref="Plan"/> found (between BeginDrawing and EndDrawing): the window then shows the recorded picture.</summary>
+    public void Draw() => painter.Draw();
 
     Vector2 ToScreen(Vector2 w) => new(view.X + view.Width / 2f + (w.X - camCentre.X) * ppu, view.Y + view.Height / 2f - (w.Y - camCentre.Y) * ppu);
 
@@ -127,10 +99,10 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
     Texture2D TextureOf(Sprite s)
     {
         if (textures.TryGetValue(s, out var t)) return t;
-        var image = pictures.Take(s);
+        var image = pictures.Take(s, out bool opaque);
         t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        painter.NewTexture(t, opaque);
         textures[s] = t;
         return t;
     }
@@ -148,7 +120,7 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
         var centre = ToScreen(Vector2.Transform(r.center, m));
         if (img.sprite is null)
         {
-            Add(new Command { op = Op.Rectangle, dest = new Rectangle(centre.X, centre.Y, size.X, size.Y), origin = size / 2, rotation = rotation, color = ToRay(col) });
+            painter.Add(new DrawCommand { op = DrawOp.Rectangle, dest = new Rectangle(centre.X, centre.Y, size.X, size.Y), origin = size / 2, rotation = rotation, color = ToRay(col) });
             return;
         }
         var tex = TextureOf(img.sprite);
@@ -190,7 +162,17 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
     }
 
     void AddTexture(Texture2D tex, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor color) =>
-        Add(new Command { op = Op.Texture, texture = tex, source = source, dest = dest, origin = origin, rotation = rotation, color = color });
+        painter.Add(new DrawCommand
+        {
+            op = DrawOp.Texture,
+            filter = FramePainter.FilterFor(new Vector2(source.Width, source.Height), new Vector2(dest.Width, dest.Height)),
+            texture = tex,
+            source = source,
+            dest = dest,
+            origin = origin,
+            rotation = rotation,
+            color = color,
+        });
 
     /// <summary>Tells the atlases every character of a text at the size it is drawn at.</summary>
     void WantCharacters(Label label)
@@ -235,17 +217,24 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
             var font = atlases!.For(g.FaceIndex, rayPx);
             var baseline = ToScreen(Vector2.Transform(centre + new Vector2(g.X, g.Baseline), m));
             var pos = new Vector2(baseline.X, baseline.Y - em * face.Ascender);
-            if (g.IsMark)
-            {
-                // centre the mark's drawn shape on the point the layout gives
-                int gi = Raylib.GetGlyphIndex(font, g.Codepoint);
-                float k = rayPx / font.BaseSize;
-                var info = font.Glyphs[gi];
-                var rec = font.Recs[gi];
-                pos.X -= (info.OffsetX + rec.Width / 2) * k;
-            }
+            // the glyph's picture in the atlas, placed as raylib's DrawTextCodepoint places it
+            int gi = Raylib.GetGlyphIndex(font, g.Codepoint);
+            float k = rayPx / font.BaseSize, pad = font.GlyphPadding;
+            var info = font.Glyphs[gi];
+            var rec = font.Recs[gi];
+            // a mark's drawn shape is centred on the point the layout gives
+            if (g.IsMark) pos.X -= (info.OffsetX + rec.Width / 2) * k;
+            pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             var c = only ?? g.Color;
-            Add(new Command { op = Op.Glyph, face = g.FaceIndex, codepoint = g.Codepoint, origin = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), rotation = rayPx, color = ToRay(c.WithAlpha(c.a * alpha)) });
+            painter.Add(new DrawCommand
+            {
+                op = DrawOp.Texture,
+                filter = TextureFilter.Bilinear,
+                texture = font.Texture,
+                source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad),
+                dest = new Rectangle(pos.X + info.OffsetX * k - pad * k, pos.Y + info.OffsetY * k - pad * k, (rec.Width + 2f * pad) * k, (rec.Height + 2f * pad) * k),
+                color = ToRay(c.WithAlpha(c.a * alpha)),
+            });
         }
     }
 
@@ -259,7 +248,7 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
         {
             var a = ToScreen(pts[i]);
             var b = ToScreen(pts[i + 1]);
-            Add(new Command { op = Op.Line, dest = new Rectangle(a.X, a.Y, 0, 0), origin = b, rotation = w, color = col });
+            painter.Add(new DrawCommand { op = DrawOp.Line, dest = new Rectangle(a.X, a.Y, 0, 0), origin = b, rotation = w, color = col });
             AddCircle(b, w / 2, col);
         }
         AddCircle(ToScreen(pts[0]), w / 2, col);
@@ -286,55 +275,18 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
         }
     }
 
-    // Lines and dots are drawn from small textures with soft edges, so their edges are smooth without multisampling
-    // (which would cost the window's start a few hundred milliseconds with a software renderer).
-    Texture2D lineTexture, dotTexture;
-
-    void DrawSmoothLine(Vector2 a, Vector2 b, float width, RColor color)
-    {
-        var d = b - a;
-        float length = d.Length();
-        if (length <= 0 || width <= 0) return;
-        if (lineTexture.Id == 0) lineTexture = SoftTexture(1, 8, static (x, y) => Math.Clamp(Math.Min(y, 8 - y) * 1.5f, 0, 1));
-        Raylib.DrawTexturePro(lineTexture, new Rectangle(0, 0, 1, 8), new Rectangle(a.X, a.Y, length, width), new Vector2(0, width / 2), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, color);
-    }
-
-    void DrawSmoothCircle(Vector2 centre, float radius, RColor color)
-    {
-        if (radius <= 0) return;
-        if (dotTexture.Id == 0) dotTexture = SoftTexture(64, 64, static (x, y) => Math.Clamp(32 - MathF.Sqrt((x - 32) * (x - 32) + (y - 32) * (y - 32)), 0, 1));
-        Raylib.DrawTexturePro(dotTexture, new Rectangle(0, 0, 64, 64), new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), Vector2.Zero, 0, color);
-    }
-
-    /// <summary>A white texture whose alpha is the coverage given for each texel's centre.</summary>
-    static Texture2D SoftTexture(int width, int height, Func<float, float, float> coverage)
-    {
-        var image = Raylib.GenImageColor(width, height, new RColor(255, 255, 255, 0));
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                Raylib.ImageDrawPixel(ref image, x, y, new RColor(255, 255, 255, (int)MathF.Round(255 * coverage(x + 0.5f, y + 0.5f))));
-        Raylib.ImageMipmaps(ref image);
-        var t = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        return t;
-    }
-
-    void AddCircle(Vector2 centre, float radius, RColor color) => Add(new Command { op = Op.Circle, origin = centre, rotation = radius, color = color });
+    void AddCircle(Vector2 centre, float radius, RColor color) => painter.Add(new DrawCommand { op = DrawOp.Circle, origin = centre, rotation = radius, color = color });
 
     public void SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        painter.SaveScreenshot(path);
         Log.Info($"screenshot written to {path}");
     }
 
     public void Dispose()
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-        if (lineTexture.Id != 0) Raylib.UnloadTexture(lineTexture);
-        if (dotTexture.Id != 0) Raylib.UnloadTexture(dotTexture);
+        painter.Dispose();
         textures.Clear();
         atlases?.Dispose();
         pictures.Dispose();

@@ -152,6 +152,42 @@ public class FrameLoopTests
         finally { Directory.Delete(dir, true); }
     }
 
+    // the swipe of the letter wheel held still over the wheel; the screen read before and after an unmap and a map
+    const string ExposeScript = Started + """
+        await '[ "$(lines)" -ge 90 ]'
+        xwd -root -silent > "$dir/before.xwd"
+        drawn=$(grep -c " drawn " "$trace")
+        xdotool windowunmap --sync "$wid"
+        xdotool windowmap --sync "$wid"
+        await '[ "$(grep -c " drawn " "$trace")" -gt "$drawn" ]'
+        shown=$(lines)
+        await '[ "$(lines)" -ge $((shown + 5)) ]'
+        xwd -root -silent > "$dir/after.xwd"
+        kill $game
+        wait $game || true
+        """;
+
+    [Fact]
+    public void An_exposed_window_shows_the_picture_it_showed_before()
+    {
+        var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
+        try
+        {
+            // the wheel's frames drawn in part, into the texture that keeps the picture
+            var (code, log) = Executable.InWindow(new[] { "bash", "-c", ExposeScript, "script", dir }.Concat(Executable.Command(AppContext.BaseDirectory))
+                .Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store"), "--play", "click:Menu/Modes/Mode3", "--play", "wait:15",
+                    "--play", "press:Board/Circle/Letter[2]", "--play", "wait:2", "--play", "move:Board/Circle/Letter[0]", "--play", "wait:2", "--play", "move:Board/WheelBack"]),
+                start => start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace"));
+            Assert.True(code == 0, log);
+            var before = Xwd.Pixels(Path.Combine(dir, "before.xwd"));
+            var after = Xwd.Pixels(Path.Combine(dir, "after.xwd"));
+            Assert.True(before.Distinct().Count() > 50, "the screen was nearly blank before the expose");
+            int differ = before.Zip(after).Count(p => p.First != p.Second);
+            Assert.True(differ == 0, $"{differ} pixels changed with the expose");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>The program in a folder of its own whose libraylib.so has had its symbol table stripped.</summary>
     static string StrippedCopy(string dir)
     {

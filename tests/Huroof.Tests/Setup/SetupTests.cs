@@ -13,8 +13,8 @@ public partial class SetupTests
 {
     static readonly string Root = Path.GetDirectoryName(GameSetup.FindDataDir())!;
 
-    /// <summary>Programs started by another one rather than by our code: xvfb-run starts Xvfb and xauth, the window tests' scripts xdotool.</summary>
-    static readonly string[] StartedIndirectly = ["Xvfb", "xauth", "xdotool", "bash"];
+    /// <summary>Programs started by another one rather than by our code: xvfb-run starts Xvfb and xauth, the window tests' scripts xdotool and xwd.</summary>
+    static readonly string[] StartedIndirectly = ["Xvfb", "xauth", "xdotool", "xwd", "bash"];
 
     [GeneratedRegex(@"(?:ProcessStartInfo|ChildProcess\.Output)\(""([A-Za-z][\w.-]*)""")]
     private static partial Regex StartedProgram();
