@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Huroof.Game;
 using Huroof.Platform;
@@ -29,7 +28,7 @@ public class LevelFilesTests
         File.Delete(file);
         switch (what)
         {
-            case "fifo": Assert.Equal(0, mkfifo(file, 0x1B6)); break;
+            case "fifo": Fifo.Make(file); break;
             case "not UTF-8": File.WriteAllBytes(file, [.. "{\"hh\": \""u8, 0xFF, .. "\"}"u8]); break;
             case "too long": File.WriteAllBytes(file, [.. "{}"u8, .. Enumerable.Repeat((byte)' ', LevelRules.MaxFileBytes - 1)]); break;
             case "gone": File.WriteAllText(file, Levels.SmallCrossword); break;
@@ -109,7 +108,4 @@ public class LevelFilesTests
         Assert.Equal("Game3", host.world.activeSceneName);
         Assert.Equal("2 - خلطة الحروف", Game.Frame.text_step_type.text);
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

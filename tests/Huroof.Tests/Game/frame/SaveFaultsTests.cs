@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Huroof.Game;
 using Huroof.Platform;
@@ -196,7 +195,7 @@ public sealed class SaveFaultsTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public async Task A_pipe_named_like_the_save_neither_hangs_the_start_nor_is_touched()
     {
-        Assert.Equal(0, mkfifo(Prefs, 0x1B6));
+        Fifo.Make(Prefs);
 
         var store = await Task.Run(() => new PrefsStore(Prefs)).WaitAsync(TimeSpan.FromSeconds(20));
         store.SetInt("coins", 1);
@@ -299,9 +298,6 @@ public sealed class SaveFaultsTests(Xunit.Abstractions.ITestOutputHelper output)
         Directory.Delete(child, true);
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     /// <summary>
     /// A folder with no room left: a small tmpfs filled to the last byte when this may mount one (root), else a plain
