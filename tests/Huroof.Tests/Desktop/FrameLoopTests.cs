@@ -115,12 +115,7 @@ public class FrameLoopTests
         var dir = Directory.CreateTempSubdirectory("huroof-loop-").FullName;
         try
         {
-            var (code, log) = Executable.InWindow(new[] { "bash", "-c", SlowDrags, "script", dir }.Concat(Executable.Command(AppContext.BaseDirectory))
-                .Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store"), "--play", "click:Menu/Play"]), start =>
-                {
-                    start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
-                    start.Environment["HUROOF_WINDOW_EVENTS"] = "polled";
-                });
+            var (code, log) = Drive(dir, SlowDrags, AppContext.BaseDirectory, ["--play", "click:Menu/Play"], windowEvents: "polled");
             Assert.True(code == 0, log);
             Assert.Contains("window events are read once a frame", log);
             var frames = File.ReadAllLines(Path.Combine(dir, "trace")).Select(Parse).ToList();
@@ -174,10 +169,8 @@ public class FrameLoopTests
         try
         {
             // the wheel's frames drawn in part, into the texture that keeps the picture
-            var (code, log) = Executable.InWindow(new[] { "bash", "-c", ExposeScript, "script", dir }.Concat(Executable.Command(AppContext.BaseDirectory))
-                .Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store"), "--play", "click:Menu/Modes/Mode3", "--play", "wait:15",
-                    "--play", "press:Board/Circle/Letter[2]", "--play", "wait:2", "--play", "move:Board/Circle/Letter[0]", "--play", "wait:2", "--play", "move:Board/WheelBack"]),
-                start => start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace"));
+            var (code, log) = Drive(dir, ExposeScript, AppContext.BaseDirectory, ["--play", "click:Menu/Modes/Mode3", "--play", "wait:15",
+                "--play", "press:Board/Circle/Letter[2]", "--play", "wait:2", "--play", "move:Board/Circle/Letter[0]", "--play", "wait:2", "--play", "move:Board/WheelBack"]);
             Assert.True(code == 0, log);
             var before = Xwd.Pixels(Path.Combine(dir, "before.xwd"));
             var after = Xwd.Pixels(Path.Combine(dir, "after.xwd"));
@@ -206,11 +199,22 @@ public class FrameLoopTests
     }
 
     /// <summary>Runs the game under Xvfb with its frame trace: with options of its own, directly; else driven by the xdotool script.</summary>
-    static (int code, string log) Run(string dir, string program, params string[] options)
+    static (int code, string log) Run(string dir, string program, params string[] options) =>
+        Drive(dir, options.Length == 0 ? Script : null, program, options);
+
+    /// <summary>
+    /// Runs the game in a window on the shipped data with its frame trace in <paramref name="dir"/>, driven by a script
+    /// when one is given (its arguments: the folder, then the game's command).
+    /// </summary>
+    static (int code, string log) Drive(string dir, string? script, string program, IEnumerable<string> options, string? windowEvents = null)
     {
-        var driver = options.Length == 0 ? new[] { "bash", "-c", Script, "script", dir } : [];
+        string[] driver = script is null ? [] : ["bash", "-c", script, "script", dir];
         return Executable.InWindow(driver.Concat(Executable.Command(program)).Concat(["--data", GameSetup.FindDataDir(), "--data-dir", Path.Combine(dir, "store")]).Concat(options),
-            start => start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace"));
+            start =>
+            {
+                start.Environment["HUROOF_FRAME_TRACE"] = Path.Combine(dir, "trace");
+                if (windowEvents is not null) start.Environment["HUROOF_WINDOW_EVENTS"] = windowEvents;
+            });
     }
 
     static Frame Parse(string line)
