@@ -20,9 +20,9 @@ public static class ChildProcess
 
     static string? Spawned(string program, string[] arguments)
     {
-        const int O_CLOEXEC = 0x80000, O_WRONLY = 1, EINTR = 4;
+        const int O_WRONLY = 1, EINTR = 4;
         var pipe = new int[2];
-        if (Posix.pipe2(pipe, O_CLOEXEC) != 0) return null;
+        if (Posix.pipe2(pipe, Posix.CloseOnExec) != 0) return null;
         var actions = Marshal.AllocHGlobal(256); // posix_spawn_file_actions_t: 80 bytes with glibc
         Posix.posix_spawn_file_actions_init(actions);
         var argv = Strings([program, .. arguments]);
@@ -44,8 +44,9 @@ public static class ChildProcess
                 if (n <= 0) break;
                 output.Write(buffer, 0, (int)Math.Min(n, MaxOutput - output.Length)); // what is past the cap is read and dropped
             }
-            int status;
-            while (Posix.waitpid(pid, out status, 0) < 0 && Marshal.GetLastPInvokeError() == EINTR) { }
+            int status, waited;
+            while ((waited = Posix.waitpid(pid, out status, 0)) < 0 && Marshal.GetLastPInvokeError() == EINTR) { }
+            if (waited < 0) return null; // its status is unknown
             bool exitedWithZero = (status & 0x7F) == 0 && ((status >> 8) & 0xFF) == 0;
             return exitedWithZero ? Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length) : null;
         }

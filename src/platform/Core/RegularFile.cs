@@ -66,13 +66,10 @@ public static class RegularFile
 
     static int FirstBadByte(ReadOnlySpan<byte> bytes)
     {
-        // the exception's index is within the decoder's own buffer: feed one byte at a time to find the offset
-        var decoder = StrictUtf8.GetDecoder();
-        Span<char> chars = stackalloc char[4];
-        for (var i = 0; i < bytes.Length; i++)
+        for (var i = 0; i < bytes.Length;)
         {
-            try { decoder.GetChars(bytes.Slice(i, 1), chars, flush: false); }
-            catch (DecoderFallbackException) { return i; }
+            if (System.Text.Rune.DecodeFromUtf8(bytes[i..], out _, out var used) != System.Buffers.OperationStatus.Done) return i;
+            i += used;
         }
         return bytes.Length;
     }

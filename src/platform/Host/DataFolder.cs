@@ -85,7 +85,7 @@ public sealed class DataFolder : IDisposable
 /// <summary>An exclusive lock on a folder (flock on its descriptor), for a lock file that is a folder.</summary>
 sealed class FolderLock : IDisposable
 {
-    readonly int fd;
+    int fd;
 
     FolderLock(int fd) => this.fd = fd;
 
@@ -111,5 +111,10 @@ sealed class FolderLock : IDisposable
         }
     }
 
-    public void Dispose() => Posix.close(fd);
+    /// <summary>Closes the descriptor once: a second close could hit a number the runtime has given to another file.</summary>
+    public void Dispose()
+    {
+        var f = Interlocked.Exchange(ref fd, -1);
+        if (f >= 0) Posix.close(f);
+    }
 }

@@ -19,7 +19,7 @@ sealed partial class SceneCompiler
             if (p.Name is "component" or "comment") continue;
             where = $"{path}/{typeName}.{p.Name}";
             var member = Member(type, p.Name) ?? throw new SceneLoadException(file, path, $"{typeName} has no field \"{p.Name}\"");
-            spec.setters.Add(Setter(member, p.Value, $"{path}/{typeName}.{p.Name}", path));
+            spec.setters.Add(Setter(member, p.Value, where));
         }
         return spec;
     }
@@ -48,11 +48,11 @@ sealed partial class SceneCompiler
 
     static object? Read(MemberInfo m, object target) => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
 
-    Action<Component, BuildContext> Setter(MemberInfo member, JsonElement v, string where, string nodePath)
+    Action<Component, BuildContext> Setter(MemberInfo member, JsonElement v, string where)
     {
         var type = MemberType(member);
         if (type == typeof(Handler)) return HandlerSetter(member, v, where);
-        if (IsRef(type)) return RefSetter(member, type, v, where, nodePath);
+        if (IsRef(type)) return RefSetter(member, type, v, where);
         if (IsRefList(type, out var elem, out var isArray))
         {
             if (v.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, where, "expected an array of references");

@@ -35,7 +35,7 @@ sealed partial class SceneCompiler
         return go.GetComponent(type) ?? throw new SceneLoadException(file, where, $"reference {reference}: object {go.Path} has no {type.Name}");
     }
 
-    Action<Component, BuildContext> RefSetter(MemberInfo member, Type type, JsonElement v, string where, string nodePath)
+    Action<Component, BuildContext> RefSetter(MemberInfo member, Type type, JsonElement v, string where)
     {
         if (v.ValueKind == JsonValueKind.Null) return (c, _) => Assign(member, c, null);
         var r = Str(v);

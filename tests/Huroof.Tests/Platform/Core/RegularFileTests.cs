@@ -19,7 +19,7 @@ public class RegularFileTests : IDisposable
 
         File.WriteAllBytes(path, [(byte)'{', (byte)'"', 0xD8, 0x41, (byte)'"']);
         var e = Assert.Throws<IOException>(() => RegularFile.ReadText(path, 1000));
-        Assert.Equal("it is not valid UTF-8 (byte 3)", e.Message);
+        Assert.Equal("it is not valid UTF-8 (byte 2)", e.Message); // the cut-short sequence starts there
     }
 
     [Fact]
