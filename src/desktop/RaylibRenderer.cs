@@ -206,6 +206,24 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
         DrawGlyphs(laid, fonts, m, centre, scale, alpha, null);
     }
 
+    /// <summary>
+    /// The index of a character's glyph in an atlas. raylib's own lookup scans every glyph, and the text is recorded
+    /// every frame: the atlases are built from characters in ascending order (so is raylib's default font), so a binary
+    /// search finds it; a character that is not there gets raylib's own answer (its '?').
+    /// </summary>
+    static int GlyphIndex(Font font, int codepoint)
+    {
+        int lo = 0, hi = font.GlyphCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1, value = font.Glyphs[mid].Value;
+            if (value == codepoint) return mid;
+            if (value < codepoint) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return Raylib.GetGlyphIndex(font, codepoint);
+    }
+
     void DrawGlyphs(LaidOutText laid, FontSet fonts, Matrix3x2 m, Vector2 centre, float scale, float alpha, PColor? only)
     {
         foreach (ref readonly var g in laid.Glyphs)
@@ -218,7 +236,7 @@ internal sealed unsafe class RaylibRenderer(World world, SpriteImages pictures) 
             var baseline = ToScreen(Vector2.Transform(centre + new Vector2(g.X, g.Baseline), m));
             var pos = new Vector2(baseline.X, baseline.Y - em * face.Ascender);
             // the glyph's picture in the atlas, placed as raylib's DrawTextCodepoint places it
-            int gi = Raylib.GetGlyphIndex(font, g.Codepoint);
+            int gi = GlyphIndex(font, g.Codepoint);
             float k = rayPx / font.BaseSize, pad = font.GlyphPadding;
             var info = font.Glyphs[gi];
             var rec = font.Recs[gi];

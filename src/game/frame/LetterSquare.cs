@@ -32,4 +32,12 @@ public static class LetterSquare
         sq.isSquareSolve = true;
         sq.text.text = Chars.arr[sq.char_num];
     }
+
+    /// <summary>Every square of a grid is revealed: hidden (no square of a word) or solved.</summary>
+    public static bool AllRevealed(IEnumerable<ILetterSquare> squares)
+    {
+        foreach (var sq in squares)
+            if (!sq.isHide && !sq.isSquareSolve) return false;
+        return true;
+    }
 }

@@ -39,7 +39,7 @@ public sealed partial class Manger1 : Component
         BuildBoard();
         DrawStandRows();
         restoreStepData();
-        StartCoroutine(RestoredBoard.WinIfComplete(() => squares.All(sq => sq.isHide || sq.isSquareSolve), checkWon));
+        StartCoroutine(RestoredBoard.WinIfComplete(() => LetterSquare.AllRevealed(squares), checkWon));
     }
 
     void BuildBoard()

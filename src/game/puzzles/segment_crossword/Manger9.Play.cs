@@ -116,12 +116,7 @@ public sealed partial class Manger9
     }
 
     /// <summary>Every square of the grid is revealed.</summary>
-    bool isComplete()
-    {
-        foreach (var sq in squares)
-            if (!sq.isHide && !sq.isSquareSolve) return false;
-        return true;
-    }
+    bool isComplete() => LetterSquare.AllRevealed(squares);
 
     /// <summary>The check button: the row is right when its segments' letters, in row order, spell the selected word.</summary>
     public void checkBtn()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
@@ -175,11 +176,14 @@ public partial class FuzzTests
         var dir = Directory.CreateTempSubdirectory("huroof-fuzz-exe-").FullName;
         try
         {
+            // each run on a store of its own, as on the headless host: what one run saved never steers the next
+            int runs = 0;
+            string Store() => Path.Combine(dir, "store" + (runs++).ToString(CultureInfo.InvariantCulture));
             foreach (var damage in damages)
             {
                 using var copy = new DataCopy();
                 Apply(damage, copy.dir);
-                var (code, stderr) = StartupCheckTests.Run(["--data", copy.dir, "--data-dir", Path.Combine(dir, "store")]);
+                var (code, stderr) = StartupCheckTests.Run(["--data", copy.dir, "--data-dir", Store()]);
                 var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 Assert.True(code == 2 && lines.Length == 1, $"{damage}: exit {code}: {stderr}");
                 if (lines[0].StartsWith("huroof: there is no display", StringComparison.Ordinal)) passed.Add(damage);
@@ -195,7 +199,7 @@ public partial class FuzzTests
                     : scene == "Map" ? ["--play", "click:Menu/Play", "--play", "wait:5"] : [];
                 var shot = Path.Combine(dir, "shot.png");
                 File.Delete(shot);
-                var (code, log) = Executable.InWindow([.. Executable.Command(AppContext.BaseDirectory), "--data", copy.dir, "--data-dir", Path.Combine(dir, "store"), "--screenshot", shot, "--settle-frames", "10", .. play]);
+                var (code, log) = Executable.InWindow([.. Executable.Command(AppContext.BaseDirectory), "--data", copy.dir, "--data-dir", Store(), "--screenshot", shot, "--settle-frames", "10", .. play]);
                 Assert.True(code == 0 && File.Exists(shot), $"{damage}: exit {code}: {log}");
                 Assert.DoesNotContain("Exception", log);
             }
