@@ -30,7 +30,7 @@ from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
 from levels_common import (LETTERS, LETTER_NUMBER, LevelError, check_numbering, check_root_rule, fail,  # noqa: E402
-                           mirrored, normal, root_clash, sync, words)
+                           level_clue_clashes, mirrored_pairs, normal, sync, words)
 
 # Letter number -> letter, exactly as the game numbers them.
 
@@ -274,17 +274,16 @@ def check_clues(blocks):
         number = block["number"]
         level_opposites = 0
         level_openings = {}
+        for w, other, clash in level_clue_clashes(block["words"]):
+            where = f"level {number}, line {w['line']}"
+            if other is w:
+                fail(where, f"the clue of {w['word']} holds {clash}, its answer or a word of its root")
+            fail(where, f"the clue of {w['word']} holds {clash}, which names {other['word']}, another answer "
+                        "of the level, or a word of its root")
         for w in block["words"]:
             where = f"level {number}, line {w['line']}"
             answer, clue = w["word"], w["clue"]
             clues.append((number, w))
-            for other in block["words"]:
-                clash = root_clash(clue, other["word"])
-                if clash and other is w:
-                    fail(where, f"the clue of {answer} holds {clash}, its answer or a word of its root")
-                elif clash:
-                    fail(where, f"the clue of {answer} holds {clash}, which names {other['word']}, another answer "
-                                "of the level, or a word of its root")
             if len(answer) >= REPEAT_FROM:
                 prev = first_use.setdefault(answer, number)
                 if prev != number:
@@ -311,11 +310,9 @@ def check_clues(blocks):
     capitals = [f"{n} {w['word']}" for n, w in clues if set(words(w["clue"])) & set(CAPITAL_WORDS)]
     if len(capitals) > CAPITALS:
         fail("the levels", f"{len(capitals)} clues name a capital, more than {CAPITALS}: {', '.join(capitals)}")
-    for i, (na, a) in enumerate(clues):
-        for nb, b in clues[i + 1:]:
-            if na != nb and mirrored(a["word"], a["clue"], b["word"], b["clue"]):
-                fail(f"level {nb}, line {b['line']}", f"the clues of {b['word']} and {a['word']} (level {na}) "
-                                                       "are built on each other: give one of them another clue")
+    for na, a, nb, b in mirrored_pairs(clues):
+        fail(f"level {nb}, line {b['line']}", f"the clues of {b['word']} and {a['word']} (level {na}) "
+                                               "are built on each other: give one of them another clue")
     if len(opposites) * OPPOSITE_SHARE > len(clues):
         fail("the levels", f"{len(opposites)} opposite clues of {len(clues)}: at most one in {OPPOSITE_SHARE}")
 

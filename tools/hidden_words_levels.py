@@ -24,7 +24,8 @@ import unicodedata
 from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from levels_common import LETTERS, LevelError, check_root_rule, normal, root_clash, sync, word_forms, words  # noqa: E402
+from levels_common import (CROSSWORD_SOURCE, LETTERS, LevelError, check_root_rule, crossword_entries, normal,  # noqa: E402
+                           root_clash, sync, word_forms, words)
 
 # The game's letter table: a word's letters must all come from it.
 MARKS = {chr(c) for c in range(0x064B, 0x0653)}  # tanween, harakat, shadda, sukun
@@ -231,7 +232,6 @@ def check_title(level, hidden):
             raise LevelError(f"{where}: the title \"{level['title']}\" gives away the hidden word \"{word}\" ({clash})")
 
 
-CROSSWORD_SOURCE = ROOT / "tools" / "crossword_levels.txt"
 GAP = "..."
 
 
@@ -246,17 +246,15 @@ def check_sayings(sources, crossword_text):
     text of the hidden words, nor a part of one."""
     texts = [(source["n"], bare_words(" ".join(line for line, _ in source["lines"]).replace("[", "").replace("]", "")))
              for source in sources]
-    for line in crossword_text.splitlines():
-        head, sep, clue = line.partition(":")
-        fields = head.split()
-        if not sep or len(fields) != 4 or fields[0] not in ("across", "down") or GAP not in clue:
+    for answer, clue in crossword_entries(crossword_text):
+        if GAP not in clue:
             continue
-        saying = bare_words(clue.replace(GAP, f" {fields[3]} "))
+        saying = bare_words(clue.replace(GAP, f" {answer} "))
         for n, text in texts:
             for start in range(len(text) - len(saying) + 1):
                 if all(a & b for a, b in zip(saying, text[start:start + len(saying)])):
                     raise LevelError(f"level {n}: its text holds the saying \"{' '.join(clue.split())}\" that the "
-                                     f"crossword's clue of {fields[3]} completes: keep each saying in one place")
+                                     f"crossword's clue of {answer} completes: keep each saying in one place")
 
 
 def check_widths(lines, sources, widths):

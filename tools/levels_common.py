@@ -2,6 +2,7 @@
 word is told to come from another's root."""
 import re
 import sys
+from pathlib import Path
 
 # Letter number -> letter, exactly as the game numbers them (the level format depends on this order).
 LETTERS = "اأإآىئءذدجحخهعغفقثصضطكمنتلبيسشظزوةرؤ"
@@ -144,6 +145,34 @@ def mirrored(word_a, clue_a, word_b, clue_b):
     answer as much as its own."""
     return bool((names(clue_a, word_b) and root_clash(clue_b, word_a))
                 or (names(clue_b, word_a) and root_clash(clue_a, word_b)))
+
+
+def level_clue_clashes(words_of_level):
+    """Each clue word that is an answer of its level or comes from the root of one, as (entry, other entry, clash):
+    the other entry is the entry itself when the clash is with its own answer."""
+    for w in words_of_level:
+        for other in words_of_level:
+            clash = root_clash(w["clue"], other["word"])
+            if clash:
+                yield w, other, clash
+
+
+def mirrored_pairs(entries):
+    """The pairs of entries of different levels, from (level number, entry) in order, whose clues lean on each other."""
+    for i, (na, a) in enumerate(entries):
+        for nb, b in entries[i + 1:]:
+            if na != nb and mirrored(a["word"], a["clue"], b["word"], b["clue"]):
+                yield na, a, nb, b
+
+
+# The crossword's source, which the other puzzles' checks read for the clues and sayings they must not repeat.
+CROSSWORD_SOURCE = Path(__file__).resolve().parent / "crossword_levels.txt"
+CROSSWORD_ENTRY = re.compile(r"^\s*(?:across|down)\s+\d+\s+\d+\s+(\S+)\s*:(.*)$")
+
+
+def crossword_entries(text):
+    """The crossword's answers with their clues, from the across and down lines of its source."""
+    return [(m.group(1), " ".join(m.group(2).split())) for m in map(CROSSWORD_ENTRY.match, text.splitlines()) if m]
 
 
 # What the root rule must tell apart, checked at every run: a clue word of the answer's root, and words that only

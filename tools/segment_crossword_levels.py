@@ -23,8 +23,8 @@ import sys
 from pathlib import Path
 
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from levels_common import (LETTERS, LETTER_NUMBER, LevelError, check_numbering, check_root_rule, fail,  # noqa: E402
-                           mirrored, root_clash, sync)
+from levels_common import (CROSSWORD_SOURCE, LETTERS, LETTER_NUMBER, LevelError, check_numbering,  # noqa: E402
+                           check_root_rule, crossword_entries, fail, level_clue_clashes, mirrored, mirrored_pairs, sync)
 
 # Letter number -> letter, exactly as the game numbers them.
 
@@ -38,7 +38,6 @@ MAX_SEGMENT_LETTERS = 4
 
 ROOT = Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "tools" / "segment_crossword_levels.txt"
-CROSSWORD_SOURCE = ROOT / "tools" / "crossword_levels.txt"
 DECOY_WORDS = ROOT / "tools" / "segment_decoy_words.txt"
 MIN_LEVELS = 24
 SHARED_WITH_CROSSWORD = 10       # at most one answer in this many is also a crossword answer
@@ -280,20 +279,9 @@ def level_json(level):
 def check_clues(blocks):
     """No clue word is an answer of its level or comes from the root of one, its own answer's or another's."""
     for block in blocks:
-        for w in block["words"]:
-            for other in block["words"]:
-                clash = root_clash(w["clue"], other["word"])
-                if clash:
-                    whose = "its answer" if other is w else f"{other['word']}, another answer of the level,"
-                    fail(f"line {w['line']}", f"the clue of {w['word']} holds {clash}, which names {whose} or a word of its root")
-
-
-CROSSWORD_ENTRY = re.compile(r"^\s*(?:across|down)\s+\d+\s+\d+\s+(\S+)\s*:(.*)$")
-
-
-def crossword_entries(text):
-    """The crossword's answers with their clues, from the across and down lines of its source."""
-    return [(m.group(1), " ".join(m.group(2).split())) for m in map(CROSSWORD_ENTRY.match, text.splitlines()) if m]
+        for w, other, clash in level_clue_clashes(block["words"]):
+            whose = "its answer" if other is w else f"{other['word']}, another answer of the level,"
+            fail(f"line {w['line']}", f"the clue of {w['word']} holds {clash}, which names {whose} or a word of its root")
 
 
 def check_against_crossword(blocks, crossword_text):
@@ -310,10 +298,8 @@ def check_against_crossword(blocks, crossword_text):
         for answer, clue in entries:
             if mirrored(w["word"], w["clue"], answer, clue):
                 fail(f"line {w['line']}", f"the clues of {w['word']} and of the crossword's {answer} are built on each other")
-    for i, (na, a) in enumerate(words):
-        for nb, b in words[i + 1:]:
-            if na != nb and mirrored(a["word"], a["clue"], b["word"], b["clue"]):
-                fail(f"line {b['line']}", f"the clues of {b['word']} and {a['word']} (level {na}) are built on each other")
+    for na, a, nb, b in mirrored_pairs(words):
+        fail(f"line {b['line']}", f"the clues of {b['word']} and {a['word']} (level {na}) are built on each other")
     shared = [w["word"] for _, w in words if w["word"] in answers]
     if len(shared) * SHARED_WITH_CROSSWORD > len(words):
         raise LevelError(f"{len(shared)} of {len(words)} answers are also crossword answers, more than one in "
