@@ -189,12 +189,8 @@ public class FrameLoopTests
         Directory.CreateDirectory(Path.Combine(program, Path.GetDirectoryName(Library)!));
         foreach (var f in new[] { "Huroof.dll", "Huroof.deps.json", "Huroof.runtimeconfig.json", "Huroof.Game.dll", "Huroof.Platform.dll", "Raylib-cs.dll" })
             File.Copy(Path.Combine(AppContext.BaseDirectory, f), Path.Combine(program, f));
-        var strip = new ProcessStartInfo("strip") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-o", Path.Combine(program, Library), Path.Combine(AppContext.BaseDirectory, Library) }) strip.ArgumentList.Add(a);
-        using var p = Process.Start(strip)!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, err);
+        var (code, err) = Executable.RunToExit("strip", ["-o", Path.Combine(program, Library), Path.Combine(AppContext.BaseDirectory, Library)]);
+        Assert.True(code == 0, err);
         return program;
     }
 

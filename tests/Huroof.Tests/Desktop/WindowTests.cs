@@ -10,20 +10,12 @@ public partial class WindowTests
 {
     static (int code, string log) RunGame(string storeDir, string shot, params string[] more) => RunGame(storeDir, shot, false, more);
 
-    static (int code, string log) RunGame(string storeDir, string shot, bool checkFrames, params string[] more)
-    {
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (checkFrames) start.Environment["HUROOF_FRAME_CHECK"] = "1";
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x900x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-                     Path.Combine(AppContext.BaseDirectory, "Huroof.dll"), "--data", GameSetup.FindDataDir(), "--data-dir", storeDir, "--screenshot", shot })
-            start.ArgumentList.Add(a);
-        foreach (var a in more) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return (p.ExitCode, err.Result);
-    }
+    static (int code, string log) RunGame(string storeDir, string shot, bool checkFrames, params string[] more) =>
+        Executable.InWindow([.. Executable.Command(AppContext.BaseDirectory), "--data", GameSetup.FindDataDir(), "--data-dir", storeDir, "--screenshot", shot, .. more],
+            start =>
+            {
+                if (checkFrames) start.Environment["HUROOF_FRAME_CHECK"] = "1";
+            });
 
     [Fact]
     public void The_window_draws_the_menu_saves_at_quit_and_plays_on_without_a_sound_device()

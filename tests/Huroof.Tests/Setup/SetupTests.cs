@@ -16,7 +16,7 @@ public partial class SetupTests
     /// <summary>Programs started by another one rather than by our code: xvfb-run starts Xvfb and xauth, the window tests' scripts xdotool and xwd.</summary>
     static readonly string[] StartedIndirectly = ["Xvfb", "xauth", "xdotool", "xwd", "bash"];
 
-    [GeneratedRegex(@"(?:ProcessStartInfo|ChildProcess\.Output)\(""([A-Za-z][\w.-]*)""")]
+    [GeneratedRegex(@"(?:ProcessStartInfo|ChildProcess\.Output|Executable\.RunToExit)\(""([A-Za-z][\w.-]*)""")]
     private static partial Regex StartedProgram();
 
     [GeneratedRegex(@"""(/usr/share/fonts/[^""]+)""")]

@@ -21,7 +21,10 @@ static class Executable
         return (p.ExitCode, err.Result);
     }
 
+    /// <summary>xvfb-run's options before the program: a free display, a screen larger than the window.</summary>
+    public static readonly string[] Xvfb = ["-a", "-s", "-screen 0 1024x900x24"];
+
     /// <summary>The program in a window under Xvfb, with the options given.</summary>
     public static (int code, string stderr) InWindow(IEnumerable<string> args, Action<ProcessStartInfo>? setUp = null) =>
-        RunToExit("xvfb-run", new[] { "-a", "-s", "-screen 0 1024x900x24" }.Concat(args), setUp);
+        RunToExit("xvfb-run", Xvfb.Concat(args), setUp);
 }

@@ -120,40 +120,20 @@ public sealed class SaveMutationTests
         return read.Problem is not null || read.Dropped.Count > 0;
     }
 
-    static ProcessStartInfo StartInfo(string dir, bool window)
-    {
-        var start = new ProcessStartInfo(window ? "xvfb-run" : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var args = new List<string>();
-        if (window) args.AddRange(["-a", "-s", "-screen 0 1024x900x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"]);
-        args.AddRange([Path.Combine(AppContext.BaseDirectory, "Huroof.dll"), "--data", GameSetup.FindDataDir(), "--data-dir", dir]);
-        if (window) args.AddRange(["--screenshot", Path.Combine(dir, "shot.png"), "--settle-frames", "5"]);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (!window)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        return start;
-    }
+    /// <summary>The game on the shipped data and the save folder, in a window writing a screenshot.</summary>
+    static string[] InWindowArgs(string dir) =>
+        [.. Executable.Command(AppContext.BaseDirectory), "--data", GameSetup.FindDataDir(), "--data-dir", dir, "--screenshot", Path.Combine(dir, "shot.png"), "--settle-frames", "5"];
 
-    static (int code, string err) Run(string dir, bool window)
-    {
-        using var p = Process.Start(StartInfo(dir, window))!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return (p.ExitCode, err.Result);
-    }
+    static (int code, string err) Run(string dir, bool window) => window
+        ? Executable.InWindow(InWindowArgs(dir))
+        : StartupCheckTests.Run(["--data", GameSetup.FindDataDir(), "--data-dir", dir]);
 
     /// <summary>Starts the game in a window and kills it (SIGKILL) the moment its log says the save was read.</summary>
     static (int code, string err) RunAndKill(string dir)
     {
-        using var p = Process.Start(StartInfo(dir, window: true))!;
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in Executable.Xvfb.Concat(InWindowArgs(dir))) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
         _ = p.StandardOutput.ReadToEndAsync();
         var err = new StringBuilder();
         for (string? line; (line = p.StandardError.ReadLine()) is not null;)
